@@ -1,0 +1,167 @@
+using System.Collections;
+using Engine.Routines;
+
+namespace Engine;
+
+/// <summary>A component with an enabled flag, the lifecycle callbacks, frame routines and delayed calls.</summary>
+/// <remarks>
+/// Lifecycle: <see cref="OnCreate"/> once, when the object first becomes active in a loaded scene, then
+/// <see cref="OnEnable"/>; <see cref="OnStart"/> once, before the first frame callback (for a scene being
+/// loaded, after every object's <see cref="OnCreate"/>). Per-frame callbacks run only on started,
+/// enabled behaviours of active objects. Routines stop when the object is deactivated or destroyed,
+/// not when only the behaviour is disabled.
+/// </remarks>
+public abstract class Behaviour : Component
+{
+    [SceneField] bool enabled = true;
+    internal bool Created;
+    internal bool Started;
+    internal bool StartPending;
+    internal bool WasEnabledActive;
+    internal List<RoutineHandle>? Routines;
+
+    /// <summary>The behaviour's own flag. Turning it on or off on an active object calls OnEnable or OnDisable.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+                return;
+            enabled = value;
+            if (!IsDestroyed && Owner is { } obj)
+                obj.Runtime?.Lifecycle.RefreshEnabled(this);
+        }
+    }
+
+    /// <summary>True when the flag is on and the object is active in the hierarchy of a loaded scene.</summary>
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && Owner is { ActiveInHierarchy: true, IsLive: true };
+
+    /// <summary>First creation phase: register yourself.</summary>
+    protected virtual void OnCreate()
+    {
+    }
+
+    /// <summary>Second creation phase: look others up, subscribe, set up.</summary>
+    protected virtual void OnStart()
+    {
+    }
+
+    /// <summary>Every activation.</summary>
+    protected virtual void OnEnable()
+    {
+    }
+
+    /// <summary>Every deactivation.</summary>
+    protected virtual void OnDisable()
+    {
+    }
+
+    /// <summary>Once per frame.</summary>
+    protected virtual void OnFrame()
+    {
+    }
+
+    /// <summary>Once per physics step, before the world is stepped.</summary>
+    protected virtual void OnPhysicsStep()
+    {
+    }
+
+    /// <summary>Once per frame, after every behaviour's <see cref="OnFrame"/> and the routines.</summary>
+    protected virtual void OnAfterFrame()
+    {
+    }
+
+    /// <summary>A trigger overlap began between a collider of this object and <paramref name="other"/>.</summary>
+    protected virtual void OnTriggerEnter(Physics.Collider other)
+    {
+    }
+
+    /// <summary>The behaviour or its object is being destroyed.</summary>
+    protected virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>The application is quitting.</summary>
+    protected virtual void OnAppQuit()
+    {
+    }
+
+    /// <summary>The application was paused (true) or resumed (false).</summary>
+    protected virtual void OnAppPause(bool paused)
+    {
+    }
+
+    /// <summary>The application gained (true) or lost (false) focus.</summary>
+    protected virtual void OnAppFocus(bool focused)
+    {
+    }
+
+    internal void CallOnCreate() => OnCreate();
+    internal void CallOnStart() => OnStart();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnFrame() => OnFrame();
+    internal void CallOnPhysicsStep() => OnPhysicsStep();
+    internal void CallOnAfterFrame() => OnAfterFrame();
+    internal void CallOnTriggerEnter(Physics.Collider other) => OnTriggerEnter(other);
+    internal void CallOnDestroy() => OnDestroy();
+    internal void CallOnAppQuit() => OnAppQuit();
+    internal void CallOnAppPause(bool paused) => OnAppPause(paused);
+    internal void CallOnAppFocus(bool focused) => OnAppFocus(focused);
+
+    /// <summary>Starts a frame routine; its first step runs inside this call.</summary>
+    public RoutineHandle StartRoutine(IEnumerator routine) => RequireRuntime().RoutineScheduler.Start(this, routine, null);
+
+    /// <summary>Starts the routine returned by the named method of this behaviour (no parameters, or one).</summary>
+    public RoutineHandle? StartRoutine(string methodName, object? argument = null)
+    {
+        var routine = RoutineScheduler.CreateByName(this, methodName, argument);
+        return routine == null ? null : RequireRuntime().RoutineScheduler.Start(this, routine, methodName);
+    }
+
+    /// <summary>Stops a routine run by this behaviour. A null or finished handle is ignored.</summary>
+    public void StopRoutine(RoutineHandle? handle)
+    {
+        if (handle != null && handle.Owner == this)
+            handle.Stop();
+    }
+
+    /// <summary>Stops every routine of this behaviour started by <paramref name="methodName"/>.</summary>
+    public void StopRoutine(string methodName)
+    {
+        if (Routines == null)
+            return;
+        for (int i = Routines.Count - 1; i >= 0; i--)
+        {
+            if (i < Routines.Count && Routines[i].Name == methodName)
+                Routines[i].Stop();
+        }
+    }
+
+    /// <summary>Stops every routine of this behaviour.</summary>
+    public void StopAllRoutines()
+    {
+        if (Routines == null)
+            return;
+        while (Routines.Count > 0)
+            Routines[^1].Stop();
+    }
+
+    /// <summary>Calls the named parameterless method of this behaviour after <paramref name="delay"/> scaled seconds.</summary>
+    public void Invoke(string methodName, float delay) => RequireRuntime().Invokes.Schedule(this, methodName, delay, -1f);
+
+    /// <summary>Calls the named method after <paramref name="delay"/>, then every <paramref name="rate"/> scaled seconds.</summary>
+    public void InvokeRepeating(string methodName, float delay, float rate) => RequireRuntime().Invokes.Schedule(this, methodName, delay, rate);
+
+    /// <summary>Cancels every pending delayed or repeating call of this behaviour.</summary>
+    public void CancelInvoke() => Runtime.Current?.Invokes.Cancel(this, null);
+
+    /// <summary>Cancels the pending delayed or repeating calls of the named method.</summary>
+    public void CancelInvoke(string methodName) => Runtime.Current?.Invokes.Cancel(this, methodName);
+
+    /// <summary>True while a delayed or repeating call of the named method is pending.</summary>
+    public bool IsInvoking(string methodName) => Runtime.Current?.Invokes.IsPending(this, methodName) ?? false;
+
+    static Runtime RequireRuntime() => Runtime.Current ?? throw new InvalidOperationException("No engine runtime is running.");
+}

@@ -1,0 +1,120 @@
+namespace Engine.Diagnostics;
+
+/// <summary>Severity of a log line.</summary>
+public enum LogLevel
+{
+    Info,
+    Error,
+}
+
+/// <summary>One line written to the log.</summary>
+public readonly record struct LogLine(LogLevel Level, string Text);
+
+/// <summary>
+/// The engine's log: ordinary and error lines, to the console, an optional file, and an in-memory
+/// capture that tests read back.
+/// </summary>
+/// <remarks>Thread-safe: background threads may log. The capture keeps the most recent lines only.</remarks>
+public static class Log
+{
+    const int CaptureLimit = 4000;
+
+    static readonly object gate = new();
+    static readonly List<LogLine> captured = new();
+    static StreamWriter? file;
+
+    /// <summary>When false, lines are not echoed to the console (tests keep their output quiet).</summary>
+    public static bool EchoToConsole { get; set; } = true;
+
+    /// <summary>Writes an ordinary line.</summary>
+    public static void Info(string text) => Write(LogLevel.Info, text);
+
+    /// <summary>Writes an error line.</summary>
+    public static void Error(string text) => Write(LogLevel.Error, text);
+
+    /// <summary>Writes an error line for an exception caught at a callback boundary.</summary>
+    public static void Exception(string where, Exception exception) =>
+        Write(LogLevel.Error, $"{where}: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
+
+    /// <summary>A copy of the captured lines, oldest first.</summary>
+    public static IReadOnlyList<LogLine> Lines
+    {
+        get
+        {
+            lock (gate)
+            {
+                return captured.ToArray();
+            }
+        }
+    }
+
+    /// <summary>True when a captured line of the given level contains the text.</summary>
+    public static bool Contains(LogLevel level, string text)
+    {
+        lock (gate)
+        {
+            foreach (var line in captured)
+            {
+                if (line.Level == level && line.Text.Contains(text, StringComparison.Ordinal))
+                    return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Forgets the captured lines.</summary>
+    public static void ClearCaptured()
+    {
+        lock (gate)
+        {
+            captured.Clear();
+        }
+    }
+
+    /// <summary>Sends the log to a file as well (appending). Pass null to stop.</summary>
+    public static void OpenFile(string? path)
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+            if (path == null)
+                return;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"[error] cannot open the log file {path}: {e.Message}");
+            }
+        }
+    }
+
+    static void Write(LogLevel level, string text)
+    {
+        lock (gate)
+        {
+            if (captured.Count >= CaptureLimit)
+                captured.RemoveRange(0, CaptureLimit / 4);
+            captured.Add(new LogLine(level, text));
+            string prefix = level == LogLevel.Error ? "[error] " : "";
+            if (EchoToConsole)
+            {
+                if (level == LogLevel.Error)
+                    Console.Error.WriteLine(prefix + text);
+                else
+                    Console.Out.WriteLine(text);
+            }
+            try
+            {
+                file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{text}");
+            }
+            catch (IOException)
+            {
+                // a full disk must not take the game down with it
+            }
+        }
+    }
+}

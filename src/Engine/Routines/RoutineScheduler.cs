@@ -1,0 +1,208 @@
+using System.Collections;
+using System.Reflection;
+using Engine.Diagnostics;
+
+namespace Engine.Routines;
+
+/// <summary>Steps frame routines at the points of the frame their waits name.</summary>
+/// <remarks>
+/// Each resume point keeps its own list; a pass swaps the list out first, so a routine that waits
+/// again lands in the fresh list and is not stepped twice in one pass.
+/// </remarks>
+internal sealed class RoutineScheduler
+{
+    readonly Runtime runtime;
+    List<RoutineHandle> frameWaiting = new();
+    List<RoutineHandle> frameScratch = new();
+    List<RoutineHandle> endOfFrameWaiting = new();
+    List<RoutineHandle> endOfFrameScratch = new();
+    List<RoutineHandle> physicsWaiting = new();
+    List<RoutineHandle> physicsScratch = new();
+
+    public RoutineScheduler(Runtime runtime) => this.runtime = runtime;
+
+    /// <summary>Routines not yet ended.</summary>
+    public int Count => frameWaiting.Count + endOfFrameWaiting.Count + physicsWaiting.Count;
+
+    public RoutineHandle Start(Behaviour owner, IEnumerator body, string? name)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var handle = new RoutineHandle(this, owner, body, name);
+        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+        {
+            Log.Error($"{owner}: a routine cannot start on an inactive or destroyed object.");
+            handle.IsRunning = false;
+            return handle;
+        }
+        (owner.Routines ??= new List<RoutineHandle>()).Add(handle);
+        Step(handle);
+        return handle;
+    }
+
+    public static IEnumerator? CreateByName(Behaviour owner, string methodName, object? argument)
+    {
+        for (var type = owner.GetType(); type != null; type = type.BaseType)
+        {
+            foreach (var method in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (method.Name != methodName || !typeof(IEnumerator).IsAssignableFrom(method.ReturnType))
+                    continue;
+                var parameters = method.GetParameters();
+                if (parameters.Length == 0)
+                    return (IEnumerator?)method.Invoke(owner, null);
+                if (parameters.Length == 1)
+                    return (IEnumerator?)method.Invoke(owner, [argument]);
+            }
+        }
+        Log.Error($"{owner}: no routine method named '{methodName}'.");
+        return null;
+    }
+
+    public void End(RoutineHandle handle, bool stopped)
+    {
+        if (!handle.IsRunning)
+            return;
+        handle.IsRunning = false;
+        handle.WasStopped = stopped;
+        handle.Condition = null;
+        handle.Owner.Routines?.Remove(handle);
+        var waiters = handle.Waiters;
+        handle.Waiters = null;
+        if (waiters == null)
+            return;
+        foreach (var waiter in waiters)
+        {
+            if (waiter.IsRunning && waiter.Kind == RoutineHandle.WaitKind.Routine)
+                Step(waiter);
+        }
+    }
+
+    /// <summary>Runs one step of a routine and files it under the wait it names.</summary>
+    void Step(RoutineHandle handle)
+    {
+        while (handle.IsRunning)
+        {
+            bool moved;
+            try
+            {
+                moved = handle.Body.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Exception($"Routine of {handle.Owner}", e);
+                End(handle, stopped: false);
+                return;
+            }
+            if (!handle.IsRunning)
+                return;
+            if (!moved)
+            {
+                End(handle, stopped: false);
+                return;
+            }
+            if (File(handle, handle.Body.Current))
+                return;
+        }
+    }
+
+    /// <summary>Files the routine under its wait; false when it needs no wait and steps again at once.</summary>
+    bool File(RoutineHandle handle, object? wait)
+    {
+        var clock = runtime.Clock;
+        handle.YieldFrame = clock.FrameCount;
+        handle.Condition = null;
+        switch (wait)
+        {
+            case FrameWait.EndOfFrameWait:
+                handle.Kind = RoutineHandle.WaitKind.EndOfFrame;
+                endOfFrameWaiting.Add(handle);
+                return true;
+            case FrameWait.PhysicsStepWait:
+                handle.Kind = RoutineHandle.WaitKind.PhysicsStep;
+                physicsWaiting.Add(handle);
+                return true;
+            case FrameWait.Seconds s:
+                handle.Kind = RoutineHandle.WaitKind.Seconds;
+                handle.WaitUntilTime = clock.Time + (double)s.Duration;
+                break;
+            case FrameWait.RealSeconds r:
+                handle.Kind = RoutineHandle.WaitKind.RealSeconds;
+                handle.WaitUntilTime = clock.RealTime + (double)r.Duration;
+                break;
+            case FrameWait.Until u:
+                handle.Kind = RoutineHandle.WaitKind.Until;
+                handle.Condition = u.Condition;
+                break;
+            case FrameWait.While w:
+                handle.Kind = RoutineHandle.WaitKind.While;
+                handle.Condition = w.Condition;
+                break;
+            case RoutineHandle other when other != handle:
+                if (!other.IsRunning)
+                    return false;
+                handle.Kind = RoutineHandle.WaitKind.Routine;
+                (other.Waiters ??= new List<RoutineHandle>()).Add(handle);
+                return true;
+            default:
+                handle.Kind = RoutineHandle.WaitKind.NextFrame;
+                break;
+        }
+        frameWaiting.Add(handle);
+        return true;
+    }
+
+    /// <summary>The frame's routine phase: next-frame, seconds, until and while waits.</summary>
+    public void ResumeFrame()
+    {
+        (frameWaiting, frameScratch) = (frameScratch, frameWaiting);
+        var clock = runtime.Clock;
+        long frame = clock.FrameCount;
+        for (int i = 0; i < frameScratch.Count; i++)
+        {
+            var h = frameScratch[i];
+            if (!h.IsRunning)
+                continue;
+            bool ready;
+            try
+            {
+                ready = h.YieldFrame < frame && h.Kind switch
+                {
+                    RoutineHandle.WaitKind.Seconds => clock.Time >= h.WaitUntilTime,
+                    RoutineHandle.WaitKind.RealSeconds => clock.RealTime >= h.WaitUntilTime,
+                    RoutineHandle.WaitKind.Until => h.Condition!(),
+                    RoutineHandle.WaitKind.While => !h.Condition!(),
+                    _ => true,
+                };
+            }
+            catch (Exception e)
+            {
+                Log.Exception($"Routine wait of {h.Owner}", e);
+                End(h, stopped: false);
+                continue;
+            }
+            if (ready)
+                Step(h);
+            else
+                frameWaiting.Add(h);
+        }
+        frameScratch.Clear();
+    }
+
+    /// <summary>Resumes the routines waiting for the end of the frame.</summary>
+    public void ResumeEndOfFrame() => ResumeAll(ref endOfFrameWaiting, ref endOfFrameScratch);
+
+    /// <summary>Resumes the routines waiting for a physics step.</summary>
+    public void ResumePhysics() => ResumeAll(ref physicsWaiting, ref physicsScratch);
+
+    void ResumeAll(ref List<RoutineHandle> waiting, ref List<RoutineHandle> scratch)
+    {
+        (waiting, scratch) = (scratch, waiting);
+        for (int i = 0; i < scratch.Count; i++)
+        {
+            var h = scratch[i];
+            if (h.IsRunning)
+                Step(h);
+        }
+        scratch.Clear();
+    }
+}
