@@ -168,6 +168,12 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Ends the run: it is no longer current and the log file is closed.</summary>
     public void Dispose()
     {
+        // destroying what is left gives managers their OnDestroy, so statics do not outlive the run
+        foreach (var scene in Scenes.LoadedScenes.ToArray())
+        {
+            foreach (var root in scene.Roots.ToArray())
+                SceneObject.Destroy(root);
+        }
         DisposeServices();
         if (Current == this)
         {

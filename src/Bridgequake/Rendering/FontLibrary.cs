@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Bridgequake;
+
+/// <summary>
+/// The game's text face: the system's bold sans-serif found through fontconfig, loaded at the pixel
+/// sizes asked for, or raylib's built-in font when there is none.
+/// </summary>
+/// <remarks>Main thread only, after the window is open. Sizes are rounded to steps of 4 px so only a few atlases exist.</remarks>
+sealed class FontLibrary : IDisposable
+{
+    readonly Dictionary<int, Font> loaded = new();
+    readonly string? path;
+
+    public FontLibrary()
+    {
+        path = FindSystemFont();
+        if (path == null)
+            Log.Info("No system bold sans-serif font found; using the built-in font.");
+    }
+
+    /// <summary>True when a system font is in use.</summary>
+    public bool HasSystemFont => path != null;
+
+    /// <summary>The font for text of <paramref name="pixelSize"/> pixels.</summary>
+    public Font Get(int pixelSize)
+    {
+        int size = Math.Clamp((pixelSize + 3) / 4 * 4, 8, 256);
+        if (loaded.TryGetValue(size, out var font))
+            return font;
+        font = path != null ? Raylib.LoadFontEx(path, size, null!, 0) : Raylib.GetFontDefault();
+        if (font.Texture.Id == 0)
+            font = Raylib.GetFontDefault();
+        else if (path != null)
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        loaded[size] = font;
+        return font;
+    }
+
+    /// <summary>Size of <paramref name="text"/> drawn at <paramref name="pixelSize"/>.</summary>
+    public Vector2 Measure(string text, float pixelSize) =>
+        Raylib.MeasureTextEx(Get((int)pixelSize), text, pixelSize, Spacing(pixelSize));
+
+    /// <summary>Draws <paramref name="text"/> with its top-left corner at <paramref name="position"/>.</summary>
+    public void Draw(string text, Vector2 position, float pixelSize, Raylib_cs.Color color) =>
+        Raylib.DrawTextEx(Get((int)pixelSize), text, position, pixelSize, Spacing(pixelSize), color);
+
+    static float Spacing(float pixelSize) => MathF.Max(1f, pixelSize / 20f);
+
+    static string? FindSystemFont()
+    {
+        try
+        {
+            using var process = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", "sans-serif:bold"])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            });
+            if (process == null)
+                return null;
+            string file = process.StandardOutput.ReadToEnd().Trim();
+            if (!process.WaitForExit(3000))
+            {
+                process.Kill();
+                return null;
+            }
+            return file.Length > 0 && File.Exists(file) && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) ? file : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        var builtIn = Raylib.GetFontDefault();
+        foreach (var font in loaded.Values)
+        {
+            if (font.Texture.Id != builtIn.Texture.Id)
+                Raylib.UnloadFont(font);
+        }
+        loaded.Clear();
+    }
+}

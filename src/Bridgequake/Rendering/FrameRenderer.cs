@@ -1,0 +1,77 @@
+using Engine;
+using Engine.Diagnostics;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Bridgequake;
+
+/// <summary>Draws one frame: the world, the interface on top, and screenshots when asked.</summary>
+sealed class FrameRenderer : IRenderer, IDisposable
+{
+    readonly DesktopOptions options;
+    string? pendingScreenshot;
+
+    public FrameRenderer(DesktopOptions options)
+    {
+        this.options = options;
+        Fonts = new FontLibrary();
+    }
+
+    /// <summary>The text face shared by world text and the interface.</summary>
+    public FontLibrary Fonts { get; }
+
+    /// <summary>Painters drawn over the world, in order (the interface).</summary>
+    public List<IOverlayPainter> Overlays { get; } = new();
+
+    /// <summary>Save this frame to the --screenshot file.</summary>
+    public bool CaptureThisFrame { get; set; }
+
+    /// <summary>True when a requested --screenshot could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
+    public void RequestScreenshot(string path) => pendingScreenshot = path;
+
+    public void Render(Runtime runtime)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(135, 196, 235, 255));
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        for (int i = 0; i < Overlays.Count; i++)
+            Overlays[i].Draw(runtime, width, height);
+        Raylib.DrawFPS(10, 10);
+        if (CaptureThisFrame && options.ScreenshotPath != null)
+            ScreenshotFailed = !Save(options.ScreenshotPath);
+        if (pendingScreenshot != null)
+        {
+            Save(pendingScreenshot);
+            pendingScreenshot = null;
+        }
+        Raylib.EndDrawing();
+    }
+
+    static bool Save(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null)
+                Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot save a screenshot to {path}: {e.Message}");
+            return false;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok)
+            Log.Info($"Screenshot saved to {path}");
+        else
+            Log.Error($"Cannot save a screenshot to {path}.");
+        return ok;
+    }
+
+    public void Dispose() => Fonts.Dispose();
+}

@@ -1,0 +1,6 @@
+namespace Engine.Animation;
+
+/// <summary>A curve of keys over time.</summary>
+public sealed class AnimationCurve
+{
+}
