@@ -46,7 +46,7 @@ internal sealed class InvokeScheduler
             Owner = owner,
             Name = name,
             Call = method.CreateDelegate<Action>(owner),
-            Due = runtime.Clock.Time + (double)MathF.Max(0f, delay),
+            Due = runtime.Clock.TimeExact + MathF.Max(0f, delay),
             Rate = rate,
             Frame = runtime.Clock.FrameCount,
         });
@@ -91,7 +91,7 @@ internal sealed class InvokeScheduler
         var clock = runtime.Clock;
         foreach (var e in scratch)
         {
-            if (e.Cancelled || e.Owner.IsDestroyed || e.Frame >= clock.FrameCount || clock.Time < e.Due)
+            if (e.Cancelled || e.Owner.IsDestroyed || e.Frame >= clock.FrameCount || clock.TimeExact < e.Due - 1e-9)
                 continue;
             if (e.Rate > 0f)
                 e.Due += e.Rate;

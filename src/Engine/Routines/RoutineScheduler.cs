@@ -123,11 +123,11 @@ internal sealed class RoutineScheduler
                 return true;
             case FrameWait.Seconds s:
                 handle.Kind = RoutineHandle.WaitKind.Seconds;
-                handle.WaitUntilTime = clock.Time + (double)s.Duration;
+                handle.WaitUntilTime = clock.TimeExact + s.Duration;
                 break;
             case FrameWait.RealSeconds r:
                 handle.Kind = RoutineHandle.WaitKind.RealSeconds;
-                handle.WaitUntilTime = clock.RealTime + (double)r.Duration;
+                handle.WaitUntilTime = clock.RealTimeExact + r.Duration;
                 break;
             case FrameWait.Until u:
                 handle.Kind = RoutineHandle.WaitKind.Until;
@@ -167,8 +167,8 @@ internal sealed class RoutineScheduler
             {
                 ready = h.YieldFrame < frame && h.Kind switch
                 {
-                    RoutineHandle.WaitKind.Seconds => clock.Time >= h.WaitUntilTime,
-                    RoutineHandle.WaitKind.RealSeconds => clock.RealTime >= h.WaitUntilTime,
+                    RoutineHandle.WaitKind.Seconds => clock.TimeExact >= h.WaitUntilTime - 1e-9,
+                    RoutineHandle.WaitKind.RealSeconds => clock.RealTimeExact >= h.WaitUntilTime - 1e-9,
                     RoutineHandle.WaitKind.Until => h.Condition!(),
                     RoutineHandle.WaitKind.While => !h.Condition!(),
                     _ => true,

@@ -42,6 +42,10 @@ public sealed class Clock
     /// <summary>Real seconds since start.</summary>
     public float RealTime => (float)realTime;
 
+    internal double TimeExact => time;
+
+    internal double RealTimeExact => realTime;
+
     /// <summary>Scaled length of the current frame.</summary>
     public float DeltaTime { get; private set; }
 

@@ -1,0 +1,33 @@
+namespace Bridgequake.Tests;
+
+public sealed class WindowSmokeTests : IDisposable
+{
+    readonly string dataDir = Path.Combine(Path.GetTempPath(), "bq-smoke-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dataDir))
+            Directory.Delete(dataDir, recursive: true);
+    }
+
+    [Fact]
+    public void Game_OpensItsWindow_RunsTheGivenFrames_AndSavesTheRecordOnClose()
+    {
+        var result = DesktopProgram.Run($"--frames 120 --data-dir \"{dataDir}\"", TimeSpan.FromSeconds(90));
+        Assert.True(result.ExitCode == 0, result.Output);
+        var preferences = File.ReadAllText(Path.Combine(dataDir, "preferences.json"));
+        Assert.Contains("SaveData", preferences);
+        Assert.Contains("Bridgequake starting", File.ReadAllText(Path.Combine(dataDir, "bridgequake.log")));
+    }
+
+    [Theory]
+    [InlineData("--frames 0")]
+    [InlineData("--screenshot /tmp/x.png")]
+    [InlineData("--frames 5 --screenshot /tmp/x.bmp")]
+    public void BadOptions_AreRefusedWithAMessage(string arguments)
+    {
+        var result = DesktopProgram.Run(arguments + $" --data-dir \"{dataDir}\"", TimeSpan.FromSeconds(60));
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("--", result.Output);
+    }
+}
