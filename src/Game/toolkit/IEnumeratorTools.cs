@@ -1,0 +1,137 @@
+using System.Collections;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Routines;
+
+namespace PelloryTools;
+
+/// <summary>
+/// Runs the game's timed calls as frame routines on one shared host, so they outlive the objects that
+/// start them.
+/// </summary>
+/// <remarks>
+/// The first step of every routine runs inside the starting call. Stop a routine early with
+/// <c>IEnumeratorTools.Instance.StopRoutine(handle)</c>; a stopped routine makes no further calls.
+/// </remarks>
+public sealed partial class IEnumeratorTools : Behaviour
+{
+    public static IEnumeratorTools? instance;
+
+    /// <summary>The host: the one in the loaded scenes, or a new persistent one.</summary>
+    public static IEnumeratorTools Instance
+    {
+        get
+        {
+            if (ToolkitHost.IsLive(instance))
+                return instance!;
+            instance = SceneObject.FindFirst<IEnumeratorTools>();
+            if (instance == null)
+            {
+                var host = new SceneObject("IEnumerator Tools");
+                instance = host.AddComponent<IEnumeratorTools>();
+                host.PersistAcrossLoads();
+            }
+            return instance;
+        }
+    }
+
+    /// <summary>Calls <paramref name="methodToCall"/> once, after <paramref name="waitType"/> (anything but a frame wait: the next frame).</summary>
+    public static RoutineHandle DelayedCall(Action methodToCall, object? waitType = null)
+    {
+        var host = Instance;
+        return host.StartRoutine(host.WaitDelayedCall(methodToCall, waitType));
+    }
+
+    /// <summary>Calls <paramref name="methodToCall"/> over and over, one wait apart, until the options' kill switch turns true.</summary>
+    public static RoutineHandle InfiniteLoop(Action methodToCall, InfiniteLoopOptions? options = null)
+    {
+        var host = Instance;
+        return host.StartRoutine(host.WaitInfiniteLoop(methodToCall, options));
+    }
+
+    /// <summary>Calls <paramref name="methodToCall"/> each tick with the progress in [0, 1), then once with exactly 1.</summary>
+    public static RoutineHandle Timer(float duration, Action<float> methodToCall, TimerOptions? options = null)
+    {
+        var host = Instance;
+        return host.StartRoutine(host.WaitTimer(duration, methodToCall, options));
+    }
+
+    /// <summary>The delayed call's routine, not started.</summary>
+    public IEnumerator WaitDelayedCall(Action methodToCall, object? waitType)
+    {
+        yield return NormalizeWait(waitType);
+        methodToCall();
+    }
+
+    /// <summary>The loop's routine, not started. The options object is read afresh on every pass.</summary>
+    public IEnumerator WaitInfiniteLoop(Action methodToCall, InfiniteLoopOptions? options)
+    {
+        options ??= new InfiniteLoopOptions();
+        while (true)
+        {
+            var killSwitch = options.killSwitchPredicate;
+            if (killSwitch != null && killSwitch())
+            {
+                options.onFinishCall?.Invoke();
+                yield break;
+            }
+            if (options.callOrder == CallOrder.Before)
+                methodToCall();
+            yield return NormalizeWait(options.waitType);
+            if (options.callOrder == CallOrder.After)
+                methodToCall();
+        }
+    }
+
+    /// <summary>The timer's routine, not started. A negative or NaN duration is refused and counts as 0.</summary>
+    public IEnumerator WaitTimer(float duration, Action<float> methodToCall, TimerOptions? options)
+    {
+        if (!(duration >= 0f))
+        {
+            // a negative duration would run the progress away from 1 and never end
+            Log.Error($"Timer duration {duration} refused; it must be 0 or more. The timer ends at its first tick.");
+            duration = 0f;
+        }
+        return RunTimer(duration, methodToCall, options);
+    }
+
+    static IEnumerator RunTimer(float duration, Action<float> methodToCall, TimerOptions? options)
+    {
+        options ??= new TimerOptions();
+        float timer = 0f;
+        // NaN (0 ÷ 0 while time stands still) fails the comparison too, so a zero timer always ends
+        while (timer < 1f)
+        {
+            methodToCall(timer);
+            var iteration = options.timerIteration;
+            timer += TickDelta(iteration) / duration;
+            yield return TickWait(iteration);
+        }
+        methodToCall(1f);
+        options.onFinishCall?.Invoke();
+    }
+
+    static float TickDelta(TimerIteration iteration) => iteration switch
+    {
+        TimerIteration.UnscaledDeltaTime => Time.UnscaledDeltaTime,
+        TimerIteration.FixedDeltaTime => Time.PhysicsStep,
+        TimerIteration.FixedUnscaledDeltaTime => Time.UnscaledPhysicsStep,
+        _ => Time.DeltaTime,
+    };
+
+    static FrameWait TickWait(TimerIteration iteration) =>
+        iteration is TimerIteration.FixedDeltaTime or TimerIteration.FixedUnscaledDeltaTime ? FrameWait.PhysicsStep : FrameWait.EndOfFrame;
+
+    /// <summary>The frame wait to yield for <paramref name="waitType"/>: the wait itself, or null (the next frame) for anything else.</summary>
+    static FrameWait? NormalizeWait(object? waitType) => waitType switch
+    {
+        FrameWait.EndOfFrameWait w => w,
+        FrameWait.PhysicsStepWait w => w,
+        FrameWait.Seconds w => w,
+        FrameWait.RealSeconds w => w,
+        FrameWait.Until w => w,
+        FrameWait.While w => w,
+        // a routine handle lands here too: it is deliberately not waited on
+        _ => null,
+    };
+}
