@@ -17,6 +17,8 @@ public abstract class ToolkitFixture : IDisposable
         Log.ClearCaptured();
         Runtime = new Runtime(new RuntimeOptions { LogToConsole = false, Seed = 1 });
         IEnumeratorTools.instance = null;
+        EventManagerTools.instance = null;
+        EventManagerTools.time = EventManagerTools.timeScale = EventManagerTools.deltaTime = EventManagerTools.unscaledDeltaTime = 0f;
     }
 
     protected Runtime Runtime { get; }
