@@ -19,6 +19,9 @@ public abstract class ToolkitFixture : IDisposable
         IEnumeratorTools.instance = null;
         EventManagerTools.instance = null;
         EventManagerTools.time = EventManagerTools.timeScale = EventManagerTools.deltaTime = EventManagerTools.unscaledDeltaTime = 0f;
+        ResourcesTools.instance = null;
+        PoolManager.pooledObjects.Clear();
+        TransformTools.defaultParent = null;
     }
 
     protected Runtime Runtime { get; }

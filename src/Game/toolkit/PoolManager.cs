@@ -1,0 +1,138 @@
+using System.Numerics;
+using Engine;
+using Engine.Diagnostics;
+
+namespace PelloryTools;
+
+/// <summary>Lends copies of templates and takes them back, so traffic, effects and popups are made once.</summary>
+/// <remarks>
+/// A copy is free while its own active flag is off and in use while it is on. Copies of a template are
+/// recognised by name only (<see cref="CopyNameSuffix"/>), so a renamed copy is never lent again.
+/// </remarks>
+public sealed class PoolManager : Behaviour
+{
+    /// <summary>What a copy's name adds to its template's name.</summary>
+    public const string CopyNameSuffix = " SceneObject";
+
+    /// <summary>Every copy the pool has made, in creation order; destroyed ones are trimmed when met.</summary>
+    public static List<SceneObject> pooledObjects = new();
+
+    static readonly Predicate<SceneObject> isDestroyed = static o => o == null || o.IsDestroyed;
+
+    /// <summary>A free copy of <paramref name="obj"/> placed and activated, or a new copy; returns its component of kind T.</summary>
+    public static T? Create<T>(SceneObject obj, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
+    {
+        if (obj == null || obj.IsDestroyed)
+        {
+            Log.Error("PoolManager.Create was given no template, or a destroyed one.");
+            return null;
+        }
+
+        SceneObject? free = null;
+        bool metDestroyed = false;
+        var pool = pooledObjects;
+        for (int i = 0; i < pool.Count; i++)
+        {
+            var candidate = pool[i];
+            if (isDestroyed(candidate))
+            {
+                metDestroyed = true;
+                continue;
+            }
+            if (!candidate.ActiveSelf && IsCopyOf(candidate, obj))
+            {
+                free = candidate;
+                break;
+            }
+        }
+        if (metDestroyed)
+        {
+            pool.RemoveAll(isDestroyed);
+            Log.Error("Object not removed properly from pool manager");
+        }
+
+        if (free != null)
+        {
+            // placed before activation, so the copy's own activation handlers see where it is
+            free.Transform.Position = position;
+            free.Transform.Rotation = rotation;
+            free.Transform.SetParent(parent, keepWorld: true);
+            free.SetActive(true);
+        }
+        else
+        {
+            free = SceneObject.Instantiate(obj, position, rotation, parent);
+            free.Name = obj.Name + CopyNameSuffix;
+            pool.Add(free);
+        }
+        return free.GetComponent<T>();
+    }
+
+    /// <summary>Hands the object of <paramref name="obj"/> back at once: it is deactivated, never destroyed.</summary>
+    public static void Remove(Component obj)
+    {
+        if (obj == null)
+        {
+            Log.Error("PoolManager.Remove was given nothing.");
+            return;
+        }
+        Remove(obj.SceneObject);
+    }
+
+    /// <summary>Hands <paramref name="obj"/> back at once: it is deactivated, never destroyed.</summary>
+    public static void Remove(SceneObject obj)
+    {
+        if (obj == null || obj.IsDestroyed)
+        {
+            Log.Error("PoolManager.Remove was given no object, or a destroyed one.");
+            return;
+        }
+        obj.SetActive(false);
+    }
+
+    /// <summary>Hands the object of <paramref name="obj"/> back after <paramref name="delay"/> scaled seconds, or once it is deactivated.</summary>
+    public static void Remove(Component obj, float delay)
+    {
+        if (obj == null)
+        {
+            Log.Error("PoolManager.Remove was given nothing.");
+            return;
+        }
+        Remove(obj.SceneObject, delay);
+    }
+
+    /// <summary>Hands <paramref name="obj"/> back after <paramref name="delay"/> scaled seconds, or once it is deactivated.</summary>
+    /// <remarks>An object destroyed meanwhile is let go without a word.</remarks>
+    public static void Remove(SceneObject obj, float delay)
+    {
+        if (!(delay > 0f))
+        {
+            Remove(obj);
+            return;
+        }
+        if (obj == null || obj.IsDestroyed)
+        {
+            Log.Error("PoolManager.Remove was given no object, or a destroyed one.");
+            return;
+        }
+        float start = Time.Now;
+        EventManagerTools.StartEvent(new EventEntryBase.DelayedPredicateCallEventEntry
+        {
+            waitUntil = () => obj.IsDestroyed || !obj.ActiveSelf || Time.Now > start + delay,
+            methodToCall = () =>
+            {
+                if (!obj.IsDestroyed)
+                    obj.SetActive(false);
+            },
+        });
+    }
+
+    static bool IsCopyOf(SceneObject copy, SceneObject template)
+    {
+        string name = copy.Name;
+        string baseName = template.Name;
+        return name.Length == baseName.Length + CopyNameSuffix.Length
+            && name.StartsWith(baseName, StringComparison.Ordinal)
+            && name.EndsWith(CopyNameSuffix, StringComparison.Ordinal);
+    }
+}
