@@ -48,6 +48,20 @@ public sealed class IEnumeratorToolsTests : ToolkitFixture
     }
 
     [Fact]
+    public void Hosts_LeftFromAnEarlierEngineRun_AreReplaced()
+    {
+        var oldRoutines = IEnumeratorTools.Instance;
+        var oldEvents = EventManagerTools.Instance;
+        using var next = new Runtime(new RuntimeOptions { LogToConsole = false });
+        Assert.NotSame(oldRoutines, IEnumeratorTools.Instance);
+        Assert.NotSame(oldEvents, EventManagerTools.Instance);
+        int calls = 0;
+        EventManagerTools.StartEvent(new EventEntryBase.DelayedPredicateCallEventEntry { waitUntil = () => true, methodToCall = () => calls++ });
+        next.Frame(Frame);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
     public void Timer_OfZero_StartedDuringUpdate_PassesZeroInsideTheCall_AndOneAtTheEndOfThatFrame()
     {
         DuringNextFrame(() =>
@@ -95,6 +109,16 @@ public sealed class IEnumeratorToolsTests : ToolkitFixture
         Assert.Equal(values, values.Order());
         Assert.Equal("finish", calls[^1]);
         Assert.Single(calls, c => c == "finish");
+    }
+
+    [Fact]
+    public void Timer_WhoseProgressLandsExactlyOnOne_StillPassesOneOnce()
+    {
+        var values = new List<float>();
+        Runtime.Frame(1f / 16f);
+        Timer(0.25f, values.Add);
+        Runtime.RunFrames(6, 1f / 16f);
+        Assert.Equal(new[] { 0f, 0.25f, 0.5f, 0.75f, 1f }, values);
     }
 
     [Fact]
