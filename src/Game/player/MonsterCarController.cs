@@ -1,0 +1,23 @@
+using Engine;
+
+// Stand-in until the monster truck is built: only the members the game flow calls.
+public sealed class MonsterCarController : Behaviour
+{
+    public static MonsterCarController? Instance;
+
+    /// <summary>1 normally, 4 after a perfect-zone landing.</summary>
+    public static int multiplier = 1;
+
+    protected override void OnCreate() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+            Instance = null;
+    }
+
+    /// <summary>Puts the truck back on the bridge it was jumping to after a continue.</summary>
+    public void ResetCar()
+    {
+    }
+}

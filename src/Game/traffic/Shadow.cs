@@ -1,0 +1,6 @@
+using Engine;
+
+// Stand-in until blob shadows are built.
+public sealed class Shadow : Behaviour
+{
+}

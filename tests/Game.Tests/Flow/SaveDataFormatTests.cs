@@ -1,0 +1,65 @@
+namespace Game.Tests.Flow;
+
+public sealed class SaveDataFormatTests
+{
+    [Fact]
+    public void Written_HoldsTheStoredFieldsInOrder_AndReadsBackUnchanged_WithoutRunData()
+    {
+        var data = new SaveData
+        {
+            level = 7, highScore = 123456789012, skinsOwned = [0, 2], themesOwned = [0, 1],
+            newSkins = [2], newThemes = [], skinSelected = 2, themeSelected = 1, sound = false,
+            stage = 4, combo = 6,
+        };
+        data.CurrentScore = 10;
+        string text = SaveDataFormat.Write(data);
+
+        Assert.Equal("{\"level\":7,\"highScore\":123456789012,\"skinsOwned\":[0,2],\"themesOwned\":[0,1],\"newSkins\":[2],\"newThemes\":[],\"skinSelected\":2,\"themeSelected\":1,\"sound\":false}", text);
+        var back = SaveDataFormat.TryRead(text, out var problem)!;
+        Assert.Null(problem);
+        Assert.Equal(text, SaveDataFormat.Write(back));
+        Assert.Equal((1, 0L, 1), (back.stage, back.CurrentScore, back.combo));
+    }
+
+    public static TheoryData<string, int, long, string, string, bool> Lenient => new()
+    {
+        // text, level, highScore, skinsOwned, newSkins, sound
+        { "{}", 1, 0, "0", "", true },
+        { "{\"level\":5}", 5, 0, "0", "", true },
+        { "{\"level\":0,\"highScore\":9}", 1, 9, "0", "", true },
+        { "{\"level\":-3}", 1, 0, "0", "", true },
+        { "{\"skinsOwned\":null,\"newSkins\":null}", 1, 0, "0", "", true },
+        { "{\"skinsOwned\":[0,4],\"newSkins\":[4],\"sound\":false,\"extra\":\"ignored\",\"more\":[1]}", 1, 0, "0,4", "4", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lenient))]
+    public void MissingUnknownAndOutOfRangeValues_AreTakenLeniently(string text, int level, long highScore, string skins, string newSkins, bool sound)
+    {
+        var data = SaveDataFormat.TryRead(text, out var problem);
+        Assert.Null(problem);
+        Assert.NotNull(data);
+        Assert.Equal(level, data!.level);
+        Assert.Equal(highScore, data.highScore);
+        Assert.Equal(skins, string.Join(",", data.skinsOwned));
+        Assert.Equal(newSkins, string.Join(",", data.newSkins));
+        Assert.Equal(sound, data.sound);
+        Assert.Equal([0], data.themesOwned);
+    }
+
+    [Theory]
+    [InlineData("not json at all", "not valid JSON")]
+    [InlineData("[1,2]", "not an object")]
+    [InlineData("\"text\"", "not an object")]
+    [InlineData("{\"level\":\"three\"}", "\"level\"")]
+    [InlineData("{\"level\":1.5}", "\"level\"")]
+    [InlineData("{\"sound\":1}", "\"sound\"")]
+    [InlineData("{\"skinsOwned\":[0,\"x\"]}", "\"skinsOwned\"")]
+    [InlineData("{\"themesOwned\":{}}", "\"themesOwned\"")]
+    [InlineData("{\"highScore\":1e40}", "\"highScore\"")]
+    public void UnreadableRecords_GiveNoRecord_AndNameTheProblem(string text, string named)
+    {
+        Assert.Null(SaveDataFormat.TryRead(text, out var problem));
+        Assert.Contains(named, problem);
+    }
+}
