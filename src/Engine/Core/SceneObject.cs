@@ -227,6 +227,7 @@ public sealed partial class SceneObject
             throw new InvalidOperationException($"The scene object '{name}' has been destroyed.");
     }
 
+    /// <summary>Links the object under a new parent; the caller refreshes the hierarchy once placement is final.</summary>
     internal void Reparent(Transform? newParent)
     {
         ThrowIfDestroyed();
@@ -240,7 +241,6 @@ public sealed partial class SceneObject
             Scene?.AddRoot(this);
         }
         SetSceneRecursive(newParent == null ? Scene : newParent.SceneObject.Scene);
-        RefreshHierarchy();
     }
 
     internal void AttachCopiedComponent(Component component) => AddComponent(component);

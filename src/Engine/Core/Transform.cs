@@ -217,6 +217,8 @@ public sealed class Transform : Component
                 parentScale.Y != 0 ? worldScale.Y / parentScale.Y : worldScale.Y,
                 parentScale.Z != 0 ? worldScale.Z / parentScale.Z : worldScale.Z);
         }
+        // activation callbacks see the final placement
+        SceneObject.RefreshHierarchy();
     }
 
     internal void LinkParent(Transform? newParent)
