@@ -8,6 +8,12 @@ public sealed class MonsterCarController : Behaviour
     /// <summary>1 normally, 4 after a perfect-zone landing.</summary>
     public static int multiplier = 1;
 
+    /// <summary>The truck's world position, recorded every physics step.</summary>
+    public static System.Numerics.Vector3 position;
+
+    /// <summary>Forward speed of a jump, units per second.</summary>
+    public float speed = 50f;
+
     protected override void OnCreate() => Instance = this;
 
     protected override void OnDestroy()

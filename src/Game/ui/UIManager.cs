@@ -7,6 +7,9 @@ public sealed class UIManager : Behaviour
 {
     public static UIManager? Instance;
 
+    /// <summary>The standard click of interface buttons.</summary>
+    public Engine.Audio.AudioClip? buttonPressSound;
+
     protected override void OnCreate() => Instance = this;
 
     protected override void OnDestroy()
@@ -50,6 +53,10 @@ public sealed class UIManager : Behaviour
     }
 
     public void UpdateCombo()
+    {
+    }
+
+    public void ShowTutorial()
     {
     }
 }
