@@ -36,6 +36,9 @@ static class DesktopHost
 
         var renderer = new FrameRenderer(options);
         runtime.Renderer = renderer;
+        runtime.Input.Source = new DesktopInputSource();
+        runtime.Audio.Backend = RaylibAudioBackend.Open();
+        renderer.Overlays.Add(new InterfacePainter(renderer.Fonts));
         try
         {
             GameScenes.Register(runtime.Scenes);
