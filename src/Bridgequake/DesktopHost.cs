@@ -42,7 +42,8 @@ static class DesktopHost
         try
         {
             GameScenes.Register(runtime.Scenes);
-            runtime.Scenes.Load(GameScenes.StartUp);
+            UiTestScene.Register(runtime.Scenes);
+            runtime.Scenes.Load(options.Scene == UiTestScene.OptionName ? UiTestScene.BuildIndex : GameScenes.StartUp);
             Loop(runtime, renderer, options);
         }
         finally
