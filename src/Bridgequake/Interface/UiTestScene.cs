@@ -63,6 +63,8 @@ static class UiTestScene
 
         var sound = new SceneObject("Click Sound").AddComponent<AudioSource>();
         sound.Clip = SoundBank.ButtonClick();
+        // uploaded now, so the first click does not stall a frame
+        Runtime.Current?.Audio.Prepare(sound.Clip);
 
         var driver = new SceneObject("Driver").AddComponent<UiTestDriver>();
         driver.cardFade = cardFade;

@@ -103,7 +103,7 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>Stops playing (or waiting to play).</summary>
-    public void Stop() => SceneObject.Runtime?.Audio.Release(this);
+    public void Stop() => Owner?.Runtime?.Audio.Release(this);
 
     /// <inheritdoc/>
     protected override void OnDisable() => Stop();
