@@ -36,10 +36,14 @@ static class DesktopHost
 
         var renderer = new FrameRenderer(options);
         runtime.Renderer = renderer;
+        runtime.Input.Source = new DesktopInputSource();
+        runtime.Audio.Backend = RaylibAudioBackend.Open();
+        renderer.Overlays.Add(new InterfacePainter(renderer.Fonts));
         try
         {
             GameScenes.Register(runtime.Scenes);
-            runtime.Scenes.Load(GameScenes.StartUp);
+            UiTestScene.Register(runtime.Scenes);
+            runtime.Scenes.Load(options.Scene == UiTestScene.OptionName ? UiTestScene.BuildIndex : GameScenes.StartUp);
             Loop(runtime, renderer, options);
         }
         finally

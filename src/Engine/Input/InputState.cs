@@ -1,26 +1,22 @@
 using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Ui;
 
 namespace Engine.Input;
 
-/// <summary>Where the host reads the device state from, once per frame.</summary>
-public interface IInputSource
-{
-    /// <summary>True when the primary button (left mouse, touch or Space) went down since the last read.</summary>
-    bool PrimaryPressed { get; }
-
-    /// <summary>True when the primary button went up since the last read.</summary>
-    bool PrimaryReleased { get; }
-
-    /// <summary>True while any key or pointer is held.</summary>
-    bool AnyHeld { get; }
-
-    /// <summary>Pointer position in window pixels.</summary>
-    Vector2 PointerPosition { get; }
-}
-
 /// <summary>The input of the current frame, snapshotted at its start.</summary>
+/// <remarks>
+/// With a <see cref="Source"/> every member is overwritten at the start of each frame. Without one
+/// (headless runs, tests) the values stay as they were set until they are set again, so a test that
+/// sets <see cref="PrimaryPressed"/> clears it itself after the frame it meant.
+/// </remarks>
 public sealed class InputState
 {
+    /// <summary>The window size assumed until a source or a test says otherwise: the desktop's default portrait window.</summary>
+    public static readonly Vector2 DefaultWindowSize = new(540f, 960f);
+
+    Vector2 windowSize = DefaultWindowSize;
+
     /// <summary>The device the snapshot reads; null keeps whatever a test set.</summary>
     public IInputSource? Source { get; set; }
 
@@ -30,19 +26,51 @@ public sealed class InputState
     /// <summary>The primary button went up this frame.</summary>
     public bool PrimaryReleased { get; set; }
 
+    /// <summary>The primary button is down.</summary>
+    public bool PrimaryHeld { get; set; }
+
     /// <summary>Any key or pointer is held.</summary>
     public bool AnyHeld { get; set; }
 
-    /// <summary>Pointer position in window pixels.</summary>
+    /// <summary>Pointer position in window pixels (origin top left, y down).</summary>
     public Vector2 PointerPosition { get; set; }
+
+    /// <summary>
+    /// Pointer position in canvas reference pixels (origin bottom left, y up) of a canvas with the
+    /// default reference resolution, worked out from <see cref="PointerPosition"/> and <see cref="WindowSize"/>.
+    /// </summary>
+    public Vector2 PointerCanvasPosition => Canvas.WindowToCanvas(PointerPosition, windowSize, Canvas.DefaultReferenceResolution);
+
+    /// <summary>The window's size in pixels. Sizes that are not positive and finite are refused with an error line.</summary>
+    public Vector2 WindowSize
+    {
+        get => windowSize;
+        set
+        {
+            if (!IsUsableSize(value))
+            {
+                Log.Error($"Window size {value} refused; both sides must be positive and finite.");
+                return;
+            }
+            windowSize = value;
+        }
+    }
 
     internal void Snapshot()
     {
         if (Source == null)
             return;
+        Source.Read();
         PrimaryPressed = Source.PrimaryPressed;
         PrimaryReleased = Source.PrimaryReleased;
+        PrimaryHeld = Source.PrimaryHeld;
         AnyHeld = Source.AnyHeld;
         PointerPosition = Source.PointerPosition;
+        // a minimised window reports no size; the last real one keeps the interface laid out
+        var size = Source.WindowSize;
+        if (IsUsableSize(size))
+            windowSize = size;
     }
+
+    static bool IsUsableSize(Vector2 size) => float.IsFinite(size.X) && float.IsFinite(size.Y) && size.X > 0f && size.Y > 0f;
 }

@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace Engine.Input;
+
+/// <summary>Where the host reads the device state from, once per frame.</summary>
+/// <remarks>
+/// <see cref="Read"/> is called at the start of every frame, on the main thread, before the other
+/// members are read; they then describe that frame until the next <see cref="Read"/>.
+/// </remarks>
+public interface IInputSource
+{
+    /// <summary>Polls the devices for this frame.</summary>
+    void Read();
+
+    /// <summary>True when the primary button (left mouse, touch or Space) went down since the last read.</summary>
+    bool PrimaryPressed { get; }
+
+    /// <summary>True when the primary button went up since the last read.</summary>
+    bool PrimaryReleased { get; }
+
+    /// <summary>True while the primary button is down.</summary>
+    bool PrimaryHeld { get; }
+
+    /// <summary>True while any key or pointer is held.</summary>
+    bool AnyHeld { get; }
+
+    /// <summary>Pointer position in window pixels (origin top left, y down).</summary>
+    Vector2 PointerPosition { get; }
+
+    /// <summary>The window's size in pixels; zero while it has none (minimised).</summary>
+    Vector2 WindowSize { get; }
+}

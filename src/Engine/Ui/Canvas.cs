@@ -1,0 +1,72 @@
+using System.Numerics;
+using Engine.Diagnostics;
+
+namespace Engine.Ui;
+
+/// <summary>A screen interface laid out in reference pixels and scaled to the window.</summary>
+/// <remarks>
+/// Scaling rule: the scale is the largest at which the whole reference canvas still fits the window,
+/// min(window width ÷ reference width, window height ÷ reference height), and the canvas then covers the
+/// whole window, so it is the reference size in one direction and larger in the other. A 540 × 960 window
+/// shows exactly 1080 × 1920 reference pixels at scale 0.5; a 1280 × 720 window shows 3413 × 1920 at scale
+/// 0.375. Elements centred for the reference layout are never cut off, and elements anchored to edges or
+/// corners follow the window's edges. Reference coordinates have y upwards, from the bottom-left corner.
+/// Canvases draw in ascending <see cref="SortOrder"/> (equal orders in the order they were enabled); a
+/// canvas below another canvas is drawn as part of it and its own order is not used.
+/// </remarks>
+public sealed class Canvas : Behaviour
+{
+    /// <summary>The reference resolution interfaces are designed for: a portrait phone screen.</summary>
+    public static readonly Vector2 DefaultReferenceResolution = new(1080f, 1920f);
+
+    [SceneField] Vector2 referenceResolution = DefaultReferenceResolution;
+
+    /// <summary>Drawing order among canvases: higher orders are drawn on top.</summary>
+    public int SortOrder;
+
+    internal int EnableSequence;
+
+    /// <summary>The size the layout is designed for, in reference pixels. Sizes that are not positive and finite are refused.</summary>
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set
+        {
+            if (!(float.IsFinite(value.X) && float.IsFinite(value.Y) && value.X > 0f && value.Y > 0f))
+            {
+                Log.Error($"{this}: reference resolution {value} refused; both sides must be positive.");
+                return;
+            }
+            referenceResolution = value;
+        }
+    }
+
+    /// <summary>Window pixels per reference pixel, as of the last layout.</summary>
+    public float Scale { get; internal set; } = 1f;
+
+    /// <summary>The whole window in reference pixels, as of the last layout.</summary>
+    public Vector2 Size { get; internal set; }
+
+    /// <summary>Window pixels per reference pixel for a window of <paramref name="window"/> pixels.</summary>
+    public static float ScaleFor(Vector2 window, Vector2 reference) => MathF.Min(window.X / reference.X, window.Y / reference.Y);
+
+    /// <summary>A window pixel (y down) as a canvas reference point (y up).</summary>
+    public static Vector2 WindowToCanvas(Vector2 windowPoint, Vector2 window, Vector2 reference)
+    {
+        float scale = ScaleFor(window, reference);
+        return new Vector2(windowPoint.X / scale, (window.Y - windowPoint.Y) / scale);
+    }
+
+    /// <summary>A canvas reference point (y up) as a window pixel (y down).</summary>
+    public static Vector2 CanvasToWindow(Vector2 canvasPoint, Vector2 window, Vector2 reference)
+    {
+        float scale = ScaleFor(window, reference);
+        return new Vector2(canvasPoint.X * scale, window.Y - canvasPoint.Y * scale);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnEnable() => SceneObject.Runtime?.Ui.AddCanvas(this);
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => SceneObject.Runtime?.Ui.RemoveCanvas(this);
+}
