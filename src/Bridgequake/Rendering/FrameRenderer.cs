@@ -63,6 +63,8 @@ sealed class FrameRenderer : IRenderer, IDisposable
             Log.Error($"Cannot save a screenshot to {path}: {e.Message}");
             return false;
         }
+        // text and 2D shapes wait in raylib's batch until EndDrawing; the picture must include them
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
