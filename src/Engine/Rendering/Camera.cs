@@ -124,20 +124,18 @@ public sealed class Camera : Behaviour, IRenderRegistered
     }
 
     /// <summary>True when a sphere may be seen: it is not wholly outside the view volume.</summary>
-    public bool IsVisible(Vector3 center, float radius, float aspect)
+    public bool IsVisible(Vector3 center, float radius, float aspect) => GetFrustum(aspect).Intersects(center, radius);
+
+    /// <summary>The volume seen now through a window of <paramref name="aspect"/> (width ÷ height).</summary>
+    public ViewFrustum GetFrustum(float aspect)
     {
-        aspect = ValidAspect(aspect);
         var t = Transform;
-        var d = center - t.Position;
-        float depth = Vector3.Dot(d, t.Forward);
-        if (depth + radius < nearClip || depth - radius > farClip)
-            return false;
-        float tanV = MathF.Tan(fieldOfView * (MathF.PI / 360f));
-        float tanH = tanV * aspect;
-        float x = MathF.Abs(Vector3.Dot(d, t.Right));
-        float y = MathF.Abs(Vector3.Dot(d, t.Up));
-        return (x - tanH * depth) / MathF.Sqrt(1f + tanH * tanH) <= radius
-            && (y - tanV * depth) / MathF.Sqrt(1f + tanV * tanV) <= radius;
+        var rotation = t.Rotation;
+        return new ViewFrustum(t.Position,
+            Vector3.Transform(Vector3.UnitZ, rotation),
+            Vector3.Transform(Vector3.UnitX, rotation),
+            Vector3.Transform(Vector3.UnitY, rotation),
+            nearClip, farClip, MathF.Tan(fieldOfView * (MathF.PI / 360f)), ValidAspect(aspect));
     }
 
     /// <inheritdoc/>
