@@ -38,8 +38,16 @@ static class DesktopHost
         runtime.Renderer = renderer;
         try
         {
-            GameScenes.Register(runtime.Scenes);
-            runtime.Scenes.Load(GameScenes.StartUp);
+            if (options.Scene == "test")
+            {
+                Showcase.TestScene.Register(runtime.Scenes);
+                runtime.Scenes.Load(Showcase.TestScene.BuildIndex);
+            }
+            else
+            {
+                GameScenes.Register(runtime.Scenes);
+                runtime.Scenes.Load(GameScenes.StartUp);
+            }
             Loop(runtime, renderer, options);
         }
         finally

@@ -16,6 +16,9 @@ sealed class DesktopOptions
 
     public bool VSync { get; init; } = true;
 
+    /// <summary>"test" runs the renderer's test scene instead of the game; null runs the game.</summary>
+    public string? Scene { get; init; }
+
     /// <summary>The per-user data folder (on Linux ~/.local/share/Bridgequake).</summary>
     public static string DefaultDataDirectory() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Bridgequake");
@@ -29,6 +32,8 @@ sealed class DesktopOptions
             return "--screenshot needs --frames to say which frame to save.";
         if (ScreenshotPath != null && !ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return "--screenshot must name a .png file.";
+        if (Scene != null && Scene != "test")
+            return "--scene knows only \"test\".";
         return null;
     }
 }

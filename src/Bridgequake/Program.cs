@@ -11,10 +11,11 @@ static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame (see --frames) as a PNG file, then quit." };
         var seed = new Option<int?>("--seed") { Description = "Seed of the global random source, for repeatable runs." };
         var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display's vertical sync." };
+        var scene = new Option<string?>("--scene") { Description = "Run a scene other than the game: \"test\" shows the renderer's test scene." };
 
         var root = new RootCommand("Bridgequake: leap the monster truck from bridge to bridge over the traffic.")
         {
-            frames, dataDir, screenshot, seed, noVsync,
+            frames, dataDir, screenshot, seed, noVsync, scene,
         };
         root.SetAction(result =>
         {
@@ -25,6 +26,7 @@ static class Program
                 ScreenshotPath = result.GetValue(screenshot),
                 Seed = result.GetValue(seed),
                 VSync = !result.GetValue(noVsync),
+                Scene = result.GetValue(scene),
             };
             var problem = options.Validate();
             if (problem != null)
