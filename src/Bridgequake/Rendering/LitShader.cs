@@ -2,34 +2,37 @@ using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Rendering;
 using Raylib_cs;
-using Material = Engine.Rendering.Material;
 
 namespace Bridgequake;
 
 /// <summary>
-/// The world's one shader: flat faces lit by one directional light and an ambient term that is a little
-/// brighter on upward faces, textures with offset and scale, and distance fog; all in the game's frame.
+/// The world's one shader, drawn instanced: flat faces lit by one directional light and an ambient term
+/// that is a little brighter on upward faces, textures with offset and scale, and distance fog. Each
+/// instance brings its own placement and colour; everything is in the game's frame.
 /// </summary>
-sealed class LitShader : IDisposable
+sealed unsafe class LitShader : IDisposable
 {
     const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        in mat4 instanceModel;
+        in vec4 instanceColor;
+        uniform mat4 viewProjection;
         uniform vec4 uvTransform;
         out vec3 fragWorld;
         out vec2 fragUv;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
-            fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
             fragUv = vertexTexCoord * uvTransform.zw + uvTransform.xy;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragNormal = transpose(inverse(mat3(instanceModel))) * vertexNormal;
+            fragColor = instanceColor;
+            gl_Position = viewProjection * world;
         }
         """;
 
@@ -38,8 +41,8 @@ sealed class LitShader : IDisposable
         in vec3 fragWorld;
         in vec2 fragUv;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -50,7 +53,7 @@ sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, fragUv) * colDiffuse;
+            vec4 albedo = texture(texture0, fragUv) * fragColor;
             vec3 n = normalize(fragNormal);
             float direct = max(dot(n, -lightDirection), 0.0) * shading.x;
             vec3 ambient = ambientColor * (0.82 + 0.18 * n.y);
@@ -61,16 +64,14 @@ sealed class LitShader : IDisposable
         }
         """;
 
-    readonly int lightDirection, lightColor, ambientColor, fogColor, fogRange, cameraPosition, shading, uvTransform;
-    Vector4 lastUvTransform = new(float.NaN);
-    Vector2 lastShading = new(float.NaN);
+    readonly int lightDirection, lightColor, ambientColor, fogColor, fogRange, cameraPosition, shading, uvTransform, viewProjection, texture0;
+    Vector4 lastUvTransform;
+    Vector2 lastShading;
 
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         IsValid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
-        if (!IsValid)
-            Log.Error("The world shader could not be compiled; the world is drawn unlit.");
         lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
@@ -79,50 +80,62 @@ sealed class LitShader : IDisposable
         cameraPosition = Raylib.GetShaderLocation(Shader, "cameraPosition");
         shading = Raylib.GetShaderLocation(Shader, "shading");
         uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
+        viewProjection = Raylib.GetShaderLocation(Shader, "viewProjection");
+        texture0 = Raylib.GetShaderLocation(Shader, "texture0");
+        InstanceModel = Raylib.GetShaderLocationAttrib(Shader, "instanceModel");
+        InstanceColor = Raylib.GetShaderLocationAttrib(Shader, "instanceColor");
+        if (IsValid && (InstanceModel < 0 || InstanceColor < 0))
+            IsValid = false;
+        if (!IsValid)
+            Log.Error("The world shader could not be compiled; meshes are not drawn.");
     }
 
     public Shader Shader { get; }
 
     public bool IsValid { get; }
 
+    /// <summary>First of the four attribute locations of the instance's placement (one per matrix column).</summary>
+    public int InstanceModel { get; }
+
+    /// <summary>Attribute location of the instance's colour.</summary>
+    public int InstanceColor { get; }
+
     /// <summary>Sets what is the same for every surface of the frame.</summary>
-    public void BeginFrame(SceneLighting lighting, Vector3 camera)
+    public void BeginFrame(SceneLighting lighting, Vector3 camera, Matrix4x4 worldToClip)
     {
         Set(lightDirection, lighting.LightDirection);
         Set(lightColor, lighting.LightColor.Rgb() * lighting.LightIntensity);
         Set(ambientColor, lighting.AmbientColor.Rgb());
         Set(fogColor, lighting.FogColor.Rgb());
         // without fog the range is pushed out of reach
-        Set(fogRange, lighting.FogEnabled ? new Vector2(lighting.FogStart, lighting.FogEnd) : new Vector2(1e30f, 2e30f));
+        Raylib.SetShaderValue(Shader, fogRange, lighting.FogEnabled ? new Vector2(lighting.FogStart, lighting.FogEnd) : new Vector2(1e30f, 2e30f), ShaderUniformDataType.Vec2);
         Set(cameraPosition, camera);
+        Raylib.SetShaderValueMatrix(Shader, viewProjection, worldToClip.ToRaylib());
+        Raylib.SetShaderValue(Shader, texture0, 0, ShaderUniformDataType.Sampler2D);
         lastUvTransform = new Vector4(float.NaN);
         lastShading = new Vector2(float.NaN);
     }
 
-    /// <summary>Sets what changes from surface to surface; unchanged values are not sent again.</summary>
-    public void SetSurface(Material? material, bool lightProbes)
+    /// <summary>Sets what changes from one run of instances to the next; the shader must be enabled. Unchanged values are not sent again.</summary>
+    public void SetSurface(Vector4 uv, Vector2 surfaceShading)
     {
-        var uv = material == null ? new Vector4(0f, 0f, 1f, 1f) : new Vector4(material.TextureOffset, material.TextureScale.X, material.TextureScale.Y);
         if (uv != lastUvTransform)
         {
             lastUvTransform = uv;
-            Raylib.SetShaderValue(Shader, uvTransform, uv, ShaderUniformDataType.Vec4);
+            Rlgl.SetUniform(uvTransform, &uv, (int)ShaderUniformDataType.Vec4, 1);
         }
-        var s = new Vector2(lightProbes ? 1f : 0f, material is { Unlit: true } ? 1f : 0f);
-        if (s != lastShading)
+        if (surfaceShading != lastShading)
         {
-            lastShading = s;
-            Raylib.SetShaderValue(Shader, shading, s, ShaderUniformDataType.Vec2);
+            lastShading = surfaceShading;
+            Rlgl.SetUniform(shading, &surfaceShading, (int)ShaderUniformDataType.Vec2, 1);
         }
     }
 
     void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
 
-    void Set(int location, Vector2 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec2);
-
     public void Dispose()
     {
-        if (IsValid)
+        if (Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault())
             Raylib.UnloadShader(Shader);
     }
 }

@@ -1,13 +1,13 @@
 using System.Numerics;
 using Engine.Rendering;
-using Raylib_cs;
 using Material = Engine.Rendering.Material;
-using Mesh = Raylib_cs.Mesh;
 
 namespace Bridgequake;
 
-sealed unsafe partial class WorldRenderer
+sealed partial class WorldRenderer
 {
+    readonly InstancedMeshes opaque = new(keepOrder: false);
+    readonly InstancedMeshes seeThrough = new(keepOrder: true);
     readonly List<TransparentDraw> transparent = new();
 
     readonly struct TransparentDraw(MeshRenderer renderer, Matrix4x4 model, float distance) : IComparable<TransparentDraw>
@@ -22,7 +22,7 @@ sealed unsafe partial class WorldRenderer
 
     void DrawMeshes(ReadOnlySpan<MeshRenderer> renderers)
     {
-        DrawnMeshParts = 0;
+        opaque.Clear();
         transparent.Clear();
         for (int i = 0; i < renderers.Length; i++)
         {
@@ -34,19 +34,22 @@ sealed unsafe partial class WorldRenderer
             var center = Vector3.Transform(mesh.BoundsCenter, model);
             if (!frustum.Intersects(center, mesh.BoundsRadius * LargestScale(model)))
                 continue;
-            bool seeThrough = false;
+            bool anySeeThrough = false;
             var parts = meshes.Get(mesh);
             for (int s = 0; s < parts.Length; s++)
             {
                 var material = r.MaterialForSubMesh(s) ?? FallbackMaterial;
                 if (material.IsTransparent)
-                    seeThrough = true;
+                    anySeeThrough = true;
                 else
-                    DrawPart(parts[s], material, r.LightProbes, model);
+                    Add(opaque, parts[s], material, r.LightProbes, model);
             }
-            if (seeThrough)
+            if (anySeeThrough)
                 transparent.Add(new TransparentDraw(r, model, Vector3.DistanceSquared(center, cameraPosition)));
         }
+        opaque.Draw(shader);
+        DrawnMeshParts = opaque.PartsDrawn;
+        MeshDrawCalls = opaque.DrawCalls;
     }
 
     void DrawTransparentMeshes()
@@ -54,8 +57,7 @@ sealed unsafe partial class WorldRenderer
         if (transparent.Count == 0)
             return;
         transparent.Sort();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
+        seeThrough.Clear();
         for (int i = 0; i < transparent.Count; i++)
         {
             var draw = transparent[i];
@@ -64,23 +66,24 @@ sealed unsafe partial class WorldRenderer
             {
                 var material = draw.Renderer.MaterialForSubMesh(s) ?? FallbackMaterial;
                 if (material.IsTransparent)
-                    DrawPart(parts[s], material, draw.Renderer.LightProbes, draw.Model);
+                    Add(seeThrough, parts[s], material, draw.Renderer.LightProbes, draw.Model);
             }
         }
-        Rlgl.EnableDepthMask();
+        Raylib_cs.Rlgl.DisableDepthMask();
+        seeThrough.Draw(shader);
+        Raylib_cs.Rlgl.EnableDepthMask();
+        DrawnMeshParts += seeThrough.PartsDrawn;
+        MeshDrawCalls += seeThrough.DrawCalls;
         transparent.Clear();
     }
 
-    void DrawPart(Mesh part, Material material, bool lightProbes, Matrix4x4 model)
+    void Add(InstancedMeshes batch, in Raylib_cs.Mesh part, Material material, bool lightProbes, in Matrix4x4 model)
     {
-        if (part.VertexCount == 0)
-            return;
-        var map = &surface.Maps[(int)MaterialMapIndex.Albedo];
-        map->Texture = material.MainTexture == null ? white : textures.Get(material.MainTexture);
-        map->Color = material.Color.ToRaylib();
-        shader.SetSurface(material, lightProbes);
-        Raylib.DrawMesh(part, surface, model.ToRaylib());
-        DrawnMeshParts++;
+        uint texture = material.MainTexture == null ? white.Id : textures.Get(material.MainTexture).Id;
+        var uv = new Vector4(material.TextureOffset, material.TextureScale.X, material.TextureScale.Y);
+        var shading = new Vector2(lightProbes ? 1f : 0f, material.Unlit ? 1f : 0f);
+        var c = material.Color;
+        batch.Add(part, texture, uv, shading, model, new Vector4(c.R, c.G, c.B, c.A));
     }
 
     static float LargestScale(Matrix4x4 m)

@@ -17,7 +17,7 @@ namespace Bridgequake;
 /// <see cref="Camera.ViewMatrix"/>) so the screen shows the game's left-handed frame as it is; the
 /// game's fronts are clockwise there, so the counter-clockwise faces are the ones culled.
 /// </remarks>
-sealed unsafe partial class WorldRenderer : IDisposable
+sealed partial class WorldRenderer : IDisposable
 {
     // raylib names the faces by its own counter-clockwise fronts: 0 culls those, 1 the others
     const int CullCounterClockwise = 0;
@@ -31,7 +31,6 @@ sealed unsafe partial class WorldRenderer : IDisposable
     readonly GpuMeshCache meshes = new();
     readonly GpuTextureCache textures = new();
     readonly Texture2D white;
-    Raylib_cs.Material surface;
 
     // this frame's view, captured once
     Camera camera = null!;
@@ -46,9 +45,6 @@ sealed unsafe partial class WorldRenderer : IDisposable
     {
         this.fonts = fonts;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        surface = Raylib.LoadMaterialDefault();
-        if (shader.IsValid)
-            surface.Shader = shader.Shader;
     }
 
     /// <summary>Meshes uploaded so far (each once).</summary>
@@ -60,6 +56,9 @@ sealed unsafe partial class WorldRenderer : IDisposable
     /// <summary>Mesh parts drawn in the last frame.</summary>
     public int DrawnMeshParts { get; private set; }
 
+    /// <summary>Draw calls the mesh parts took in the last frame.</summary>
+    public int MeshDrawCalls { get; private set; }
+
     /// <summary>Clears the window and draws the world; without a camera only the clear colour is shown.</summary>
     public void Draw(Runtime runtime, int windowWidth, int windowHeight)
     {
@@ -69,6 +68,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
         {
             Raylib.ClearBackground(NoCameraColor.ToRaylib());
             DrawnMeshParts = 0;
+            MeshDrawCalls = 0;
             return;
         }
         Capture(main, world.Lighting, windowWidth, windowHeight);
@@ -137,7 +137,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullCounterClockwise);
-        shader.BeginFrame(lighting, cameraPosition);
+        shader.BeginFrame(lighting, cameraPosition, viewProjection);
     }
 
     static void End3D()
@@ -172,10 +172,8 @@ sealed unsafe partial class WorldRenderer : IDisposable
 
     public void Dispose()
     {
-        // the material's own shader and textures belong to the caches; only its map list is freed here
-        surface.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        surface.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
-        Raylib.UnloadMaterial(surface);
+        opaque.Dispose();
+        seeThrough.Dispose();
         shader.Dispose();
         meshes.Dispose();
         textures.Dispose();
