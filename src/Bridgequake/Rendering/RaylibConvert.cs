@@ -12,7 +12,5 @@ static class RaylibConvert
 
     public static Vector3 Rgb(this Engine.Color c) => new(c.R, c.G, c.B);
 
-    public static Engine.Color Lerp(Engine.Color a, Engine.Color b, float t) => Engine.Color.Lerp(a, b, t);
-
     static byte Byte(float v) => float.IsNaN(v) ? (byte)0 : (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 }
