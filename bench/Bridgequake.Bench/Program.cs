@@ -3,7 +3,10 @@ namespace Bridgequake.Bench;
 static class Program
 {
     // each benchmark registers a name here; run with: dotnet run -c Release --project bench/Bridgequake.Bench -- NAME
-    static readonly Dictionary<string, Action<string[]>> benchmarks = new(StringComparer.OrdinalIgnoreCase);
+    static readonly Dictionary<string, Action<string[]>> benchmarks = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["render"] = RenderBenchmark.Run,
+    };
 
     static int Main(string[] args)
     {

@@ -42,8 +42,8 @@ static class DesktopHost
         try
         {
             GameScenes.Register(runtime.Scenes);
-            UiTestScene.Register(runtime.Scenes);
-            runtime.Scenes.Load(options.Scene == UiTestScene.OptionName ? UiTestScene.BuildIndex : GameScenes.StartUp);
+            TestScenes.Register(runtime.Scenes);
+            runtime.Scenes.Load(options.Scene == null ? GameScenes.StartUp : TestScenes.BuildIndexOf(options.Scene));
             Loop(runtime, renderer, options);
         }
         finally

@@ -32,8 +32,8 @@ sealed class DesktopOptions
             return "--screenshot needs --frames to say which frame to save.";
         if (ScreenshotPath != null && !ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return "--screenshot must name a .png file.";
-        if (Scene is not (null or UiTestScene.OptionName))
-            return $"--scene must name a test scene: {UiTestScene.OptionName}.";
+        if (Scene != null && !TestScenes.IsKnown(Scene))
+            return $"--scene must name a test scene: {TestScenes.Names}.";
         return null;
     }
 }

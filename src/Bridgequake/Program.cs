@@ -11,7 +11,7 @@ static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame (see --frames) as a PNG file, then quit." };
         var seed = new Option<int?>("--seed") { Description = "Seed of the global random source, for repeatable runs." };
         var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display's vertical sync." };
-        var scene = new Option<string?>("--scene") { Description = "Run a test scene instead of the game: ui-test." };
+        var scene = new Option<string?>("--scene") { Description = "Run a test scene instead of the game: " + TestScenes.Names + "." };
 
         var root = new RootCommand("Bridgequake: leap the monster truck from bridge to bridge over the traffic.")
         {

@@ -9,13 +9,18 @@ namespace Bridgequake;
 sealed class FrameRenderer : IRenderer, IDisposable
 {
     readonly DesktopOptions options;
+    readonly WorldRenderer world;
     string? pendingScreenshot;
 
     public FrameRenderer(DesktopOptions options)
     {
         this.options = options;
         Fonts = new FontLibrary();
+        world = new WorldRenderer(Fonts);
     }
+
+    /// <summary>The world pass: meshes, sprites, particles and world text through the main camera.</summary>
+    public WorldRenderer World => world;
 
     /// <summary>The text face shared by world text and the interface.</summary>
     public FontLibrary Fonts { get; }
@@ -34,9 +39,9 @@ sealed class FrameRenderer : IRenderer, IDisposable
     public void Render(Runtime runtime)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(135, 196, 235, 255));
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
+        world.Draw(runtime, width, height);
         for (int i = 0; i < Overlays.Count; i++)
             Overlays[i].Draw(runtime, width, height);
         Raylib.DrawFPS(10, 10);
@@ -63,6 +68,8 @@ sealed class FrameRenderer : IRenderer, IDisposable
             Log.Error($"Cannot save a screenshot to {path}: {e.Message}");
             return false;
         }
+        // text and 2D shapes wait in raylib's batch until EndDrawing; the picture must include them
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
@@ -73,5 +80,9 @@ sealed class FrameRenderer : IRenderer, IDisposable
         return ok;
     }
 
-    public void Dispose() => Fonts.Dispose();
+    public void Dispose()
+    {
+        world.Dispose();
+        Fonts.Dispose();
+    }
 }

@@ -20,6 +20,9 @@ public sealed partial class Runtime
     /// <summary>The audio clock and sources.</summary>
     public AudioSystem Audio { get; private set; } = null!;
 
+    /// <summary>What the renderer draws: cameras, renderers, effects, world text and the lighting.</summary>
+    public RenderWorld Rendering { get; private set; } = null!;
+
     /// <summary>Draws the frame; null when headless.</summary>
     public IRenderer? Renderer { get; set; }
 
@@ -29,6 +32,7 @@ public sealed partial class Runtime
         Input = new InputState();
         Ui = new UiSystem(this);
         Audio = new AudioSystem(this);
+        Rendering = new RenderWorld();
     }
 
     void BeginFrameServices()
