@@ -45,5 +45,9 @@ public sealed partial class Runtime
         Renderer?.Render(this);
     }
 
-    void DisposeServices() => Audio.Dispose();
+    void DisposeServices()
+    {
+        Audio.Dispose();
+        Physics.Dispose();
+    }
 }
