@@ -6,7 +6,7 @@ using Jitter2.Dynamics;
 
 namespace Engine.Physics;
 
-/// <summary>The physics world of one engine run: rigid bodies and colliders.</summary>
+/// <summary>The physics world of one engine run: rigid bodies, colliders and ray casts.</summary>
 /// <remarks>
 /// Stepped by the loop once per physics step, after every behaviour's <c>OnPhysicsStep</c>: transforms moved by
 /// hand are read into the world, the world is stepped single-threaded in two substeps, and dynamic bodies
@@ -36,6 +36,8 @@ public sealed partial class PhysicsWorld
             SolverIterations = (4, 2),
             BroadPhaseFilter = new ContactFilter(this),
         };
+        rayPre = RayPreFilter;
+        rayPost = RayPostFilter;
     }
 
     internal Runtime Runtime => runtime;

@@ -38,6 +38,8 @@ public sealed class RigidBodyTests : EngineFixture
         frozen.Transform.Position = new Vector3(4f, 2f, 0f);
         Runtime.RunSeconds(0.2f);
         Assert.Equal(new Vector3(4f, 2f, 0f), frozen.Transform.Position);
+        Assert.True(Runtime.Physics.RayCast(new Vector3(4f, 10f, 0f), -Vector3.UnitY, 20f, Engine.Physics.Physics.AllLayers, out var hit));
+        Assert.Equal(frozen.GetComponent<BoxCollider>(), hit.Collider);
     }
 
     [Theory]
