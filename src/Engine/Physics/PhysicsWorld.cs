@@ -6,11 +6,12 @@ using Jitter2.Dynamics;
 
 namespace Engine.Physics;
 
-/// <summary>The physics world of one engine run: rigid bodies, colliders and ray casts.</summary>
+/// <summary>The physics world of one engine run: rigid bodies, colliders, triggers and ray casts.</summary>
 /// <remarks>
 /// Stepped by the loop once per physics step, after every behaviour's <c>OnPhysicsStep</c>: transforms moved by
-/// hand are read into the world, the world is stepped single-threaded in two substeps, and dynamic bodies
-/// write their placement back to their transforms. Main thread only.
+/// hand are read into the world, the world is stepped single-threaded in two substeps, dynamic bodies write
+/// their placement back to their transforms, then trigger overlaps are found and new ones delivered to
+/// both objects. Main thread only.
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
@@ -66,7 +67,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The length of the physics step forces are spread over, in scaled seconds.</summary>
     internal float StepLength => runtime.Clock.PhysicsStep;
 
-    /// <summary>Makes contacts between two layers pass (or, with <paramref name="ignore"/> false, count again).</summary>
+    /// <summary>Makes contacts between two layers pass (or, with <paramref name="ignore"/> false, count again); triggers obey it too.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
         if (layerA is < 0 or > 31 || layerB is < 0 or > 31)
@@ -90,7 +91,7 @@ public sealed partial class PhysicsWorld
     public bool GetIgnoreLayerCollision(int layerA, int layerB) =>
         layerA is >= 0 and <= 31 && layerB is >= 0 and <= 31 && (ignoredLayers[layerA] & (1u << layerB)) != 0;
 
-    /// <summary>Steps the world by <paramref name="step"/> scaled seconds.</summary>
+    /// <summary>Steps the world by <paramref name="step"/> scaled seconds and delivers trigger enters.</summary>
     internal void Step(float step)
     {
         if (disposed || !float.IsFinite(step) || step <= 0f)
@@ -105,6 +106,7 @@ public sealed partial class PhysicsWorld
             Log.Exception("Physics step", e);
         }
         WriteBack();
+        RunTriggers();
     }
 
     /// <summary>Brings the world up to date with structural changes made since the last step, before a query.</summary>

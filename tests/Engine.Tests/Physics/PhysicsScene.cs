@@ -38,3 +38,21 @@ internal static class PhysicsScene
         return box;
     }
 }
+
+/// <summary>Records the trigger enters its object receives.</summary>
+internal sealed class TriggerLog : Behaviour
+{
+    public readonly List<Collider> Enters = new();
+
+    public static TriggerLog On(Component component) => component.SceneObject.AddComponent<TriggerLog>();
+
+    protected override void OnTriggerEnter(Collider other) => Enters.Add(other);
+}
+
+/// <summary>Moves its object by hand every physics step, as the game moves traffic.</summary>
+internal sealed class Mover : Behaviour
+{
+    public Vector3 Velocity;
+
+    protected override void OnPhysicsStep() => Transform.Position += Velocity * Runtime.Current!.Clock.PhysicsStep;
+}
