@@ -6,12 +6,12 @@ using Jitter2.Dynamics;
 
 namespace Engine.Physics;
 
-/// <summary>The physics world of one engine run: rigid bodies, colliders, triggers and ray casts.</summary>
+/// <summary>The physics world of one engine run: rigid bodies, colliders, wheels, triggers and ray casts.</summary>
 /// <remarks>
 /// Stepped by the loop once per physics step, after every behaviour's <c>OnPhysicsStep</c>: transforms moved by
-/// hand are read into the world, the world is stepped single-threaded in two substeps, dynamic bodies write
-/// their placement back to their transforms, then trigger overlaps are found and new ones delivered to
-/// both objects. Main thread only.
+/// hand are read into the world, the world is stepped single-threaded in two substeps (with the wheel
+/// suspension in each), dynamic bodies write their placement back to their transforms, then trigger
+/// overlaps are found and new ones delivered to both objects. Main thread only.
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
     readonly World world;
     readonly List<RigidBody> bodies = new();
     readonly List<Collider> colliders = new();
+    readonly List<WheelCollider> wheels = new();
     readonly uint[] ignoredLayers = new uint[32];
     bool structureDirty;
     bool disposed;
@@ -39,6 +40,7 @@ public sealed partial class PhysicsWorld
         };
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;
+        world.PreSubStep += SimulateWheels;
     }
 
     internal Runtime Runtime => runtime;
@@ -67,7 +69,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The length of the physics step forces are spread over, in scaled seconds.</summary>
     internal float StepLength => runtime.Clock.PhysicsStep;
 
-    /// <summary>Makes contacts between two layers pass (or, with <paramref name="ignore"/> false, count again); triggers obey it too.</summary>
+    /// <summary>Makes contacts between two layers pass (or, with <paramref name="ignore"/> false, count again); triggers and wheels obey it too.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
         if (layerA is < 0 or > 31 || layerB is < 0 or > 31)
@@ -97,6 +99,7 @@ public sealed partial class PhysicsWorld
         if (disposed || !float.IsFinite(step) || step <= 0f)
             return;
         Refresh(stepFollows: true);
+        PrepareWheels();
         try
         {
             world.Step(step, false);
@@ -125,9 +128,18 @@ public sealed partial class PhysicsWorld
         collider.World = this;
         // a fresh id on every registration, so a collider back from the pool is a new trigger partner
         collider.Id = ++nextColliderId;
-        collider.Shape ??= new ColliderShape(collider);
-        collider.RegistryIndex = colliders.Count;
-        colliders.Add(collider);
+        if (collider is WheelCollider wheel)
+        {
+            wheel.RegistryIndex = wheels.Count;
+            wheels.Add(wheel);
+            wheel.ResetState();
+        }
+        else
+        {
+            collider.Shape ??= new ColliderShape(collider);
+            collider.RegistryIndex = colliders.Count;
+            colliders.Add(collider);
+        }
         structureDirty = true;
     }
 
@@ -135,8 +147,17 @@ public sealed partial class PhysicsWorld
     {
         if (collider.World != this || collider.RegistryIndex < 0)
             return;
-        Detach(collider);
-        RemoveAt(colliders, collider.RegistryIndex);
+        if (collider is WheelCollider wheel)
+        {
+            RemoveAt(wheels, wheel.RegistryIndex);
+            wheel.Body = null;
+            wheel.ResetState();
+        }
+        else
+        {
+            Detach(collider);
+            RemoveAt(colliders, collider.RegistryIndex);
+        }
         collider.RegistryIndex = -1;
         collider.World = null;
         structureDirty = true;
@@ -170,6 +191,11 @@ public sealed partial class PhysicsWorld
             return;
         for (int i = body.Colliders.Count - 1; i >= 0; i--)
             Detach(body.Colliders[i]);
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            if (wheels[i].Body == body)
+                wheels[i].Body = null;
+        }
         if (!disposed)
             world.Remove(body.Jitter);
         body.Jitter = null;
