@@ -6,6 +6,7 @@ static class Program
     static readonly Dictionary<string, Action<string[]>> benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["render"] = RenderBenchmark.Run,
+        ["physics"] = args => Environment.ExitCode = PhysicsBenchmark.Run(args),
     };
 
     static int Main(string[] args)

@@ -49,5 +49,9 @@ public sealed partial class Runtime
         Renderer?.Render(this);
     }
 
-    void DisposeServices() => Audio.Dispose();
+    void DisposeServices()
+    {
+        Audio.Dispose();
+        Physics.Dispose();
+    }
 }
