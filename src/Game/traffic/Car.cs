@@ -1,0 +1,4 @@
+// Skeleton: an ordinary car of the traffic.
+public sealed class Car : VehicleBase
+{
+}
