@@ -79,6 +79,8 @@ static class DesktopHost
                 paused = nowPaused;
                 runtime.RaiseAppPause(paused);
             }
+            if (Raylib.IsKeyPressed(KeyboardKey.F3))
+                renderer.ShowFrameRate = !renderer.ShowFrameRate;
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 Raylib.ToggleFullscreen();
             if (Raylib.IsKeyPressed(KeyboardKey.F12))

@@ -34,6 +34,9 @@ sealed class FrameRenderer : IRenderer, IDisposable
     /// <summary>True when a requested --screenshot could not be written.</summary>
     public bool ScreenshotFailed { get; private set; }
 
+    /// <summary>Draw the frame-rate counter (toggled with F3).</summary>
+    public bool ShowFrameRate { get; set; }
+
     public void RequestScreenshot(string path) => pendingScreenshot = path;
 
     public void Render(Runtime runtime)
@@ -44,7 +47,8 @@ sealed class FrameRenderer : IRenderer, IDisposable
         world.Draw(runtime, width, height);
         for (int i = 0; i < Overlays.Count; i++)
             Overlays[i].Draw(runtime, width, height);
-        Raylib.DrawFPS(10, 10);
+        if (ShowFrameRate)
+            Raylib.DrawFPS(10, 10);
         if (CaptureThisFrame && options.ScreenshotPath != null)
             ScreenshotFailed = !Save(options.ScreenshotPath);
         if (pendingScreenshot != null)

@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Effects;
+using Engine.Physics;
 using Engine.Rendering;
+using Engine.Ui;
 
 namespace Bridgequake.Showcase;
 
@@ -26,6 +28,9 @@ static class TestScene
     static readonly Color Concrete = new(0.72f, 0.72f, 0.70f);
     static readonly Color RailRed = new(0.86f, 0.24f, 0.2f);
 
+    /// <summary>The test button's colour, looked for in screenshots.</summary>
+    public static readonly Color ButtonGreen = Color.FromHex("#2EBD59");
+
     public static void Register(SceneManager scenes) => scenes.Register(BuildIndex, "Test", Build);
 
     static void Build(Scene scene)
@@ -39,18 +44,53 @@ static class TestScene
         AddTraffic();
         AddPrimitives();
         AddFallingCrate();
+        AddPhysicsCrate();
         AddConfetti();
         AddLabel();
         AddInterfaceControls(scene);
     }
 
-    /// <summary>
-    /// The place for the interface helper's controls: a button and a label of the screen interface,
-    /// added here by the lead once that interface exists.
-    /// </summary>
+    /// <summary>A button and a label of the screen interface over the world.</summary>
     static void AddInterfaceControls(Scene scene)
     {
         _ = scene;
+        var canvas = new SceneObject("Interface");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<UiRect>();
+
+        var title = new SceneObject("Title", canvas.Transform);
+        title.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(1000f, 140f));
+        var label = title.AddComponent<TextLabel>();
+        label.Text = "RENDERER TEST";
+        label.FontSize = 96f;
+        label.Color = Color.White;
+        title.AddComponent<Outline>().Color = Color.FromHex("#263238");
+
+        var button = new SceneObject("Tap Button", canvas.Transform);
+        button.AddComponent<UiRect>().Place(new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(640f, 200f));
+        var image = button.AddComponent<Image>();
+        image.Color = ButtonGreen;
+        image.CornerRadius = 40f;
+        button.AddComponent<Button>();
+        var caption = new SceneObject("Label", button.Transform);
+        caption.AddComponent<UiRect>().Stretch();
+        var text = caption.AddComponent<TextLabel>();
+        text.Text = "TAP";
+        text.FontSize = 96f;
+        text.Color = Color.White;
+    }
+
+    /// <summary>A crate under real physics: it drops onto the first deck's slab and comes to rest there.</summary>
+    static void AddPhysicsCrate()
+    {
+        var slab = new SceneObject("Deck 0 Collider");
+        slab.Transform.Position = new Vector3(0f, -0.6f, 0f);
+        slab.AddComponent<BoxCollider>().Size = new Vector3(DeckLength, 1.2f, DeckWidth);
+
+        var crate = Renderer("Physics Crate", Mesh.Cube(1.6f), new Material("Physics Crate", new Color(0.55f, 0.3f, 0.85f)), new Vector3(-5f, 9f, 1.5f));
+        crate.Transform.EulerAngles = new Vector3(20f, 30f, 10f);
+        crate.AddComponent<BoxCollider>().Size = new Vector3(1.6f, 1.6f, 1.6f);
+        crate.AddComponent<RigidBody>().Mass = 40f;
     }
 
     static void SetLighting()
