@@ -1,10 +1,18 @@
+using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Audio;
+using Engine.Diagnostics;
+using Engine.Routines;
 
 namespace PelloryTools;
 
-// Skeleton: plays every sound with one call; being built.
+/// <summary>Plays every sound with one call: each call makes its own sound object, which removes itself when its clip is over.</summary>
+/// <remarks>
+/// While a host exists, every live source follows the time scale in pitch at the next physics step after
+/// the time scale changes. Sources played without a callback stay listed after their objects are gone;
+/// every reader skips them.
+/// </remarks>
 public sealed class AudioManager : Behaviour
 {
     public float lastTimeScale = 1f;
@@ -26,9 +34,122 @@ public sealed class AudioManager : Behaviour
         public Action? callback;
     }
 
+    /// <summary>The host; made (persistent, nameless) when there is none in the running game.</summary>
+    public static AudioManager Instance
+    {
+        get
+        {
+            if (ToolkitHost.IsLive(instance))
+                return instance!;
+            var host = new SceneObject("");
+            instance = host.AddComponent<AudioManager>();
+            host.PersistAcrossLoads();
+            return instance;
+        }
+    }
+
+    /// <summary>A new list of the live looping sources, in the order they were played.</summary>
+    public static List<AudioSource> GetLoopAudioSources => LiveSources(loop: true);
+
+    /// <summary>A new list of the live one-shot sources, in the order they were played.</summary>
+    public static List<AudioSource> GetNoneLoopAudioSources => LiveSources(loop: false);
+
+    /// <summary>Plays <paramref name="clip"/> on a new sound object; returns its source so the caller can change it, or null.</summary>
+    /// <remarks>An automatic lifetime (the clip's length) is written back into <paramref name="audioOptions"/>.</remarks>
     public static AudioSource? Play(AudioClip? clip, AudioPlayOptions? audioOptions = null)
     {
-        _ = (clip, audioOptions);
-        return null;
+        if (clip == null)
+        {
+            Log.Error("No Audio Clip Given");
+            return null;
+        }
+        if (Runtime.Current == null)
+        {
+            Log.Error($"{clip.Name} cannot play: no engine runtime is running.");
+            return null;
+        }
+        var options = audioOptions ?? new AudioPlayOptions();
+        var obj = new SceneObject(clip.Name);
+        var source = obj.AddComponent<AudioSource>();
+        source.Clip = clip;
+        audioSources.Add(source);
+
+        if (options.parent != null)
+            obj.Transform.SetParent(options.parent, keepWorld: true);
+        if (options.callback != null)
+        {
+            var host = Instance;
+            host.StartRoutine(host.InvokeSoundEndCallback(source, options.callback));
+        }
+        if (!(options.destroyTime >= 0f))
+        {
+            Log.Error($"{clip.Name}: lifetime {options.destroyTime} refused; the clip's length is used.");
+            options.destroyTime = 0f;
+        }
+        if (options.destroyTime == 0f && !options.loop)
+            options.destroyTime = clip.Length;
+
+        obj.Transform.Position = options.position;
+        source.SpatialBlend = options.blend;
+        source.Volume = options.volume;
+        source.Pitch = options.pitch;
+        source.Loop = options.loop;
+        source.Priority = options.priority;
+
+        if (options.destroyTime != 0f)
+            SceneObject.Destroy(obj, options.destroyTime);
+        source.PlayScheduled(options.startTime);
+        return source;
+    }
+
+    /// <summary>Watches <paramref name="sound"/> and calls <paramref name="callback"/> once it stops or is gone.</summary>
+    public IEnumerator InvokeSoundEndCallback(AudioSource sound, Action callback)
+    {
+        // by the frame's end the play has been scheduled, so "not playing" means over
+        yield return FrameWait.EndOfFrame;
+        yield return new FrameWait.Until(() => sound == null || sound.IsDestroyed || !sound.IsPlaying);
+        audioSources.Remove(sound);
+        callback();
+    }
+
+    protected override void OnCreate()
+    {
+        // a host placed in a scene serves as the one the calls find
+        if (!ToolkitHost.IsLive(instance))
+            instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        float scale = Time.TimeScale;
+        if (scale == lastTimeScale)
+            return;
+        lastTimeScale = scale;
+        var sources = audioSources;
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var source = sources[i];
+            if (source != null && !source.IsDestroyed)
+                source.Pitch = scale;
+        }
+    }
+
+    static List<AudioSource> LiveSources(bool loop)
+    {
+        var result = new List<AudioSource>();
+        var sources = audioSources;
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var source = sources[i];
+            if (source != null && !source.IsDestroyed && source.Loop == loop)
+                result.Add(source);
+        }
+        return result;
     }
 }

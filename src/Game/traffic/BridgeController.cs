@@ -1,10 +1,26 @@
+using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Effects;
+using Engine.Routines;
+using PelloryTools;
 
-// Skeleton: one bridge section's authored state; its traffic generation is being built.
+/// <summary>
+/// One bridge section: its lane from "Entry" to "Exit", the traffic it sends across from a wave pattern
+/// (pre-filled at the start so the lane is full), and the vehicles it carries for the truck to crush.
+/// </summary>
 public sealed class BridgeController : Behaviour
 {
+    const string StopPointName = "Car Stop Point";
+    const string EntryName = "Entry";
+    const string ExitName = "Exit";
+    const string RoutineName = nameof(GeneratePattern);
+    const int DirectionDrawLimit = 100;
+    const int KeepDirectionUpTo = 50;
+    const float TutorialParkX = 10f;
+    const float CrushRadius = 7f;
+
     public BridgeController? nextBridge;
     public bool isDestroyed;
     public Vector3 carStopPosition;
@@ -22,4 +38,258 @@ public sealed class BridgeController : Behaviour
 
     /// <summary>Per-bridge random choices.</summary>
     public static Random rnd = new(1);
+
+    static readonly List<VehicleBase> crushScratch = new();
+    Action? resetBridge;
+
+    /// <summary>Reads the truck's stop point on this bridge.</summary>
+    public void AssignReferences()
+    {
+        var stop = TransformTools.GetChild<Transform>(Transform, StopPointName);
+        if (stop == null)
+        {
+            Log.Error($"{SceneObject.Name}: no \"{StopPointName}\" below the bridge; the truck stops at the bridge's origin.");
+            carStopPosition = Transform.Position;
+            return;
+        }
+        carStopPosition = stop.Position;
+    }
+
+    /// <summary>Finds the lane's ends and keeps or reverses its direction (49 draws in 100 reverse it).</summary>
+    public void SortPath()
+    {
+        entry = TransformTools.GetChild<Transform>(Transform, EntryName);
+        exit = TransformTools.GetChild<Transform>(Transform, ExitName);
+        if (entry == null || exit == null)
+        {
+            Log.Error($"{SceneObject.Name}: the lane needs \"{EntryName}\" and \"{ExitName}\" below the bridge.");
+            return;
+        }
+        if (rnd.Next(0, DirectionDrawLimit) <= KeepDirectionUpTo)
+            return;
+        var entryPosition = entry.Position;
+        entry.Position = exit.Position;
+        exit.Position = entryPosition;
+        var halfTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        entry.Rotation = halfTurn * entry.Rotation;
+        exit.Rotation = halfTurn * exit.Rotation;
+    }
+
+    /// <summary>Clears the bridge and starts sending a new pattern.</summary>
+    public void ResetBridge()
+    {
+        isDestroyed = false;
+        SortPath();
+        for (int i = 0; i < vehicles.Count; i++)
+        {
+            var vehicle = vehicles[i];
+            if (vehicle != null && !vehicle.IsDestroyed)
+                PoolManager.Remove(vehicle);
+        }
+        vehicles.Clear();
+        StopRoutine(RoutineName);
+        // a pre-fill cut short leaves its vehicles listed; the next one must measure only its own
+        forcedStartVehicles.Clear();
+
+        var pattern = ChoosePattern();
+        if (pattern != null && entry != null && exit != null && SceneObject.ActiveInHierarchy)
+            StartRoutine(RoutineName, pattern);
+        arrowParticle?.SetActive(false);
+        blastParticle?.SetActive(false);
+    }
+
+    /// <summary>The truck landed perfectly (or crashed just before): every vehicle on the bridge explodes.</summary>
+    public void Detonate()
+    {
+        ShowLanding();
+        for (int i = 0; i < vehicles.Count; i++)
+            vehicles[i].Detonate();
+        vehicles.Clear();
+    }
+
+    /// <summary>The truck landed without a perfect hit: every vehicle on the bridge brakes to a stop.</summary>
+    public void StopAllVehicles()
+    {
+        ShowLanding();
+        for (int i = 0; i < vehicles.Count; i++)
+            vehicles[i].Stop();
+    }
+
+    /// <summary>Crushes the vehicles closer than 7 to the truck in the horizontal plane.</summary>
+    public void DestroyCloseVehicles()
+    {
+        var truck = MonsterCarController.position;
+        truck.Y = 0f;
+        crushScratch.Clear();
+        for (int i = 0; i < vehicles.Count; i++)
+        {
+            var position = vehicles[i].Transform.Position;
+            position.Y = 0f;
+            if (Vector3.Distance(position, truck) < CrushRadius)
+                crushScratch.Add(vehicles[i]);
+        }
+        for (int i = 0; i < crushScratch.Count; i++)
+        {
+            var vehicle = crushScratch[i];
+            vehicles.Remove(vehicle);
+            vehicle.Detonate();
+        }
+        crushScratch.Clear();
+    }
+
+    /// <summary>The traffic of one pattern: the tutorial's two parked vehicles, or an endless stream pre-filled across the lane.</summary>
+    IEnumerator GeneratePattern(Pattern pattern)
+    {
+        var lane = entry!;
+        var settings = pattern.vehiclePatterns;
+        if (pattern.levelRequired == -1)
+        {
+            var first = settings[0].vehicle!;
+            var y = lane.Position.Y;
+            var z = lane.Position.Z;
+            Park(Spawn(first, new Vector3(-TutorialParkX, y, z)));
+            Park(Spawn(first, new Vector3(TutorialParkX, y, z)));
+            yield return new FrameWait.Until(static () => GameManager.Instance is { isInGame: true });
+            UIManager.Instance?.ShowTutorial();
+            yield break;
+        }
+
+        VehicleBase? previous = null;
+        bool force = true;
+        int i = 0;
+        var spacingOpen = new FrameWait.Until(() =>
+            force || previous == null || Vector3.Distance(lane.Position, previous.Transform.Position) > settings[i].distanceFromPreviousCar);
+        while (true)
+        {
+            if (isDestroyed)
+                yield break;
+            if (i >= settings.Length)
+                i = 0;
+            yield return spacingOpen;
+            if (isDestroyed)
+                yield break;
+
+            var setting = settings[i];
+            var vehicle = Spawn(setting.vehicle!, lane.Position);
+            if (vehicle == null)
+                yield break;
+            vehicle.currentBridge = this;
+            if (vehicle is PerfectZone zone && previous != null)
+                zone.carInFront = previous;
+            VehiclesManager.Instance?.SortCloseShadowsToCar();
+            vehicles.Add(vehicle);
+            previous = vehicle;
+
+            if (force)
+                force = PreFill(vehicle, setting.distanceFromPreviousCar);
+            i++;
+        }
+    }
+
+    /// <summary>Drives the pre-filled vehicles on until the new one has its gap; false once the lane is covered.</summary>
+    bool PreFill(VehicleBase vehicle, float gap)
+    {
+        var lane = entry!;
+        forcedStartVehicles.Add(vehicle);
+        float a = lane.Position.X;
+        if (MathF.Abs(a) < 1e-4f)
+        {
+            // an entry on the landing line has no mirror to reach, so the pre-fill would never end
+            Log.Error($"{SceneObject.Name}: the lane's entry lies on x = 0; the bridge starts without pre-filled traffic.");
+            forcedStartVehicles.Clear();
+            return false;
+        }
+        float distance = Vector3.Distance(lane.Position, vehicle.Transform.Position);
+        while (distance <= gap)
+        {
+            for (int k = 0; k < forcedStartVehicles.Count; k++)
+                forcedStartVehicles[k].OnUpdate(1f);
+            if (forcedStartVehicles.Count > 0)
+            {
+                float x = forcedStartVehicles[0].Transform.Position.X;
+                if ((a < 0f && x >= -a) || (a > 0f && x <= -a))
+                {
+                    forcedStartVehicles.Clear();
+                    return false;
+                }
+            }
+            float moved = Vector3.Distance(lane.Position, vehicle.Transform.Position);
+            if (!(moved > distance))
+            {
+                Log.Error($"{SceneObject.Name}: {vehicle.SceneObject.Name} does not move away from the entry; the pre-fill ends here.");
+                forcedStartVehicles.Clear();
+                return false;
+            }
+            distance = moved;
+        }
+        return true;
+    }
+
+    protected override void OnCreate() => AssignReferences();
+
+    protected override void OnStart()
+    {
+        var game = GameManager.Instance;
+        if (game != null)
+        {
+            resetBridge ??= ResetBridge;
+            game.OnNextLevel += resetBridge;
+        }
+        ResetBridge();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (resetBridge != null && GameManager.Instance is { } game)
+            game.OnNextLevel -= resetBridge;
+    }
+
+    Pattern? ChoosePattern()
+    {
+        var manager = WavePatternManager.Instance;
+        if (manager == null)
+        {
+            Log.Error($"{SceneObject.Name}: no wave pattern manager; the bridge sends no traffic.");
+            return null;
+        }
+        Pattern? pattern;
+        if (tutorialBridge && firstInitialize)
+        {
+            firstInitialize = false;
+            pattern = manager.TutorialPattern;
+        }
+        else
+        {
+            pattern = manager.GetRandomPattern();
+        }
+        if (WavePatternManager.IsUsable(pattern))
+            return pattern;
+        Log.Error($"{SceneObject.Name}: the chosen pattern has no vehicles to send; the lowest pattern is used.");
+        return manager.GetLowestPattern();
+    }
+
+    VehicleBase? Spawn(VehicleBase template, Vector3 position)
+    {
+        // always facing the far side of the lane
+        float yaw = entry!.Position.X > 0f ? -90f : 90f;
+        var vehicle = PoolManager.Create<VehicleBase>(template.SceneObject, position, EulerMath.FromEuler(0f, yaw, 0f));
+        vehicle?.ResetCar();
+        return vehicle;
+    }
+
+    void Park(VehicleBase? vehicle)
+    {
+        if (vehicle == null)
+            return;
+        vehicle.speed = 0f;
+        vehicles.Add(vehicle);
+    }
+
+    void ShowLanding()
+    {
+        arrowParticle?.SetActive(true);
+        blastParticle?.SetActive(true);
+        bridgeDust?.Play();
+        isDestroyed = true;
+    }
 }

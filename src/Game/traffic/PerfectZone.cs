@@ -1,16 +1,58 @@
 using Engine.Animation;
+using Engine.Routines;
+using PelloryTools;
 
-// Skeleton: the perfect-landing marker riding behind a vehicle.
+/// <summary>The perfect-landing marker: a vehicle of triggers riding right behind another one, at its speed.</summary>
 public sealed class PerfectZone : VehicleBase
 {
+    const float IdleDelay = 0.1f;
+    const float LeaveDelay = 0.7f;
+
     public AnimationController? animator;
     public VehicleBase? carInFront;
 
-    public void PlayPerfectZone()
+    Action? setIdle;
+
+    public override void OnUpdate(float delayedTime)
     {
+        if (carInFront != null && !carInFront.IsDestroyed)
+            speed = carInFront.Speed;
+        DriveForward(delayedTime);
+        base.OnUpdate(delayedTime);
     }
 
+    /// <summary>The truck landed perfectly on this zone.</summary>
+    public void PlayPerfectZone()
+    {
+        animator?.SetTrigger("Perfect");
+        PoolManager.Remove(this, LeaveDelay);
+    }
+
+    /// <summary>The counterpart for a plain landing.</summary>
     public void PlayNormalZone()
     {
+        animator?.SetTrigger("Normal");
+        PoolManager.Remove(this, LeaveDelay);
     }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        animator = GetComponent<AnimationController>();
+        VehiclesManager.vehicles.Add(this);
+        setIdle ??= SetIdle;
+        IEnumeratorTools.DelayedCall(setIdle, new FrameWait.Seconds(IdleDelay));
+        // the base handler has just made everything solid; a zone is only felt, never hit
+        SetCollidersTrigger(true);
+    }
+
+    protected override void OnDisable()
+    {
+        VehiclesManager.vehicles.Remove(this);
+        carInFront = null;
+    }
+
+    protected override void OnTriggerEnter(Engine.Physics.Collider other) => base.OnTriggerEnter(other);
+
+    void SetIdle() => animator?.SetTrigger("Idle");
 }

@@ -1,12 +1,88 @@
+using System.Numerics;
 using Engine;
 using Engine.Rendering;
 
-// Skeleton: a flat blob shadow following a target; being built.
+/// <summary>A flat blob shadow that follows its target on the ground and fades as the target rises.</summary>
+/// <remarks>A shadow of a vehicle hides when the vehicle explodes or is deactivated, and shows again only when it is reset.</remarks>
 public sealed class Shadow : Behaviour
 {
+    const float FadeHeight = 10f;
+
     public Transform? target;
     public float alphaMultiply = 1f;
     public SpriteRenderer? spriteRenderer;
     public bool detachFromParent;
     public float startHeight;
+
+    VehicleBase? subscribed;
+    Action? onDetonate;
+    Action? onReset;
+
+    public void Shadow_OnVehicleDetonate()
+    {
+        if (spriteRenderer != null)
+            spriteRenderer.Enabled = false;
+    }
+
+    public void Shadow_OnVehicleReset()
+    {
+        if (spriteRenderer != null)
+            spriteRenderer.Enabled = true;
+    }
+
+    /// <summary>Follows the target: under it at the ground height, flat, turned with it, fainter the higher it is.</summary>
+    public void OnUpdate()
+    {
+        if (target == null || target.IsDestroyed)
+            return;
+        var p = target.Position;
+        if (!target.SceneObject.ActiveInHierarchy && spriteRenderer != null)
+            spriteRenderer.Enabled = false;
+        float f = Math.Clamp((p.Y - Transform.Position.Y) / FadeHeight, 0f, 1f);
+        if (spriteRenderer != null)
+            spriteRenderer.Color = new Color(0f, 0f, 0f, (1f - f) * alphaMultiply);
+        Transform.Position = new Vector3(p.X, startHeight, p.Z);
+        Transform.EulerAngles = new Vector3(90f, target.EulerAngles.Y, 0f);
+    }
+
+    protected override void OnCreate()
+    {
+        spriteRenderer = GetComponent<SpriteRenderer>() ?? spriteRenderer;
+        startHeight = Transform.Position.Y;
+    }
+
+    protected override void OnEnable()
+    {
+        var vehicle = OwnerVehicle();
+        if (vehicle != null)
+        {
+            onDetonate ??= Shadow_OnVehicleDetonate;
+            onReset ??= Shadow_OnVehicleReset;
+            vehicle.OnVehicleDetonate += onDetonate;
+            vehicle.OnVehicleReset += onReset;
+            subscribed = vehicle;
+        }
+        ShadowsManager.shadows.Add(this);
+        if (detachFromParent)
+            Transform.SetParent(null, keepWorld: true);
+    }
+
+    protected override void OnDisable()
+    {
+        // the vehicle subscribed to, even if the target has been moved or destroyed since
+        if (subscribed != null)
+        {
+            subscribed.OnVehicleDetonate -= onDetonate;
+            subscribed.OnVehicleReset -= onReset;
+            subscribed = null;
+        }
+        ShadowsManager.shadows.Remove(this);
+    }
+
+    VehicleBase? OwnerVehicle()
+    {
+        if (target == null || target.IsDestroyed)
+            return null;
+        return target.Root.SceneObject.GetComponent<VehicleBase>();
+    }
 }

@@ -1,15 +1,62 @@
 using Engine;
+using Engine.Diagnostics;
 
-// Skeleton: updates the shadows near the truck after every frame; being built.
+/// <summary>Updates the shadows near the truck once per frame, after every other per-frame update.</summary>
+/// <remarks>Like the vehicles' near list, the shadows' is a snapshot kept in two lists that take turns.</remarks>
 public sealed class ShadowsManager : Behaviour
 {
+    const float FirstSortDelay = 0.5f;
+    const float AheadOffset = 20f;
+    const float AheadLimit = 150f;
+
     public int updateRate = 20;
     public float sortShadowsInterval = 0.5f;
     public float lastUpdateTime;
     public static List<Shadow> shadows = new();
     public List<Shadow> closeShadows = new();
 
+    List<Shadow> spareShadows = new();
+
+    /// <summary>Rebuilds the near list: shadows whose target is less than 170 ahead of the truck, or anywhere behind it.</summary>
     public void SortCloseShadowsToCar()
     {
+        float carZ = MonsterCarController.position.Z;
+        var next = spareShadows;
+        next.Clear();
+        var all = shadows;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var shadow = all[i];
+            var target = shadow.target;
+            if (shadow.IsDestroyed || target == null || target.IsDestroyed)
+                continue;
+            if (target.Position.Z - carZ - AheadOffset < AheadLimit)
+                next.Add(shadow);
+        }
+        spareShadows = closeShadows;
+        closeShadows = next;
+    }
+
+    protected override void OnCreate()
+    {
+        shadows = new List<Shadow>();
+        float interval = sortShadowsInterval;
+        if (!(interval > 0f))
+        {
+            Log.Error($"Shadow sort interval {sortShadowsInterval} refused; {FirstSortDelay} s is used.");
+            interval = FirstSortDelay;
+        }
+        InvokeRepeating(nameof(SortCloseShadowsToCar), FirstSortDelay, interval);
+    }
+
+    protected override void OnAfterFrame()
+    {
+        var close = closeShadows;
+        for (int i = 0; i < close.Count; i++)
+        {
+            var shadow = close[i];
+            if (!shadow.IsDestroyed)
+                shadow.OnUpdate();
+        }
     }
 }
