@@ -107,6 +107,36 @@ public sealed class NearTrafficTests : TrafficFixture
         Assert.True(sprite.Enabled);
     }
 
+    [Fact]
+    public void DrivingAndShadows_AllocateNothing_OnceWarm_IncludingTheNearListRebuilds()
+    {
+        new SceneObject("Vehicles Manager").AddComponent<VehiclesManager>();
+        new SceneObject("Shadows Manager").AddComponent<ShadowsManager>();
+        var car = VehicleTemplate<Car>("Car");
+        var van = VehicleTemplate<Van>("Van");
+        var zone = VehicleTemplate<PerfectZone>("Zone");
+        var shadowObject = new SceneObject("Shadow", car.Transform);
+        shadowObject.AddComponent<SpriteRenderer>();
+        shadowObject.AddComponent<Shadow>().target = car.Transform;
+        for (int i = 0; i < 30; i++)
+        {
+            var front = Spawn(i % 2 == 0 ? (VehicleBase)car : van, new Vector3(-200f + i, 0f, i * 10f));
+            var marker = Spawn(zone, new Vector3(-204f + i, 0f, i * 10f));
+            marker.carInFront = front;
+            if (i % 5 == 0)
+                front.insideCircle = true;
+        }
+        VehicleBase.circlePivot = new Vector3(0f, 0f, 320f);
+        VehicleBase.distanceFromCircle = 12f;
+        Runtime.RunSeconds(1.2f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Runtime.RunSeconds(1.5f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
     /// <summary>A shadow on the ground at y = 0 following a bare target at <paramref name="position"/>.</summary>
     static Shadow GroundShadow(Vector3 position, out SceneObject target)
     {
