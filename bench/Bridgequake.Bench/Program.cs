@@ -7,6 +7,7 @@ static class Program
     {
         ["render"] = RenderBenchmark.Run,
         ["physics"] = args => Environment.ExitCode = PhysicsBenchmark.Run(args),
+        ["traffic"] = args => Environment.ExitCode = TrafficBenchmark.Run(args),
     };
 
     static int Main(string[] args)
