@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 /// <summary>Builds the game scene.</summary>
@@ -20,5 +21,38 @@ public static class GameScene
         var car = new SceneObject("Monster Car").AddComponent<MonsterCarController>();
         game.monsterCarController = car;
         game.cameraController = new SceneObject("Main Camera").AddComponent<CameraController>();
+        WorldSetting.FixedCamera(game.cameraController.SceneObject);
+
+        BuildWorld(game);
+    }
+
+    /// <summary>The traffic managers, the level's bridges, the sea and the light.</summary>
+    static void BuildWorld(GameManager game)
+    {
+        WorldSetting.Light(Runtime.Current!.Rendering.Lighting);
+        game.explosionSound = GameSounds.Explosion;
+
+        // the shadows' registry is replaced when this manager is created, so it comes before any shadow
+        new SceneObject("Shadows Manager").AddComponent<ShadowsManager>();
+        new SceneObject("Vehicles Manager").AddComponent<VehiclesManager>();
+
+        var traffic = TrafficTemplates.Build();
+        WavePatterns.Assemble(new SceneObject("Wave Pattern Manager").AddComponent<WavePatternManager>(), traffic);
+
+        var bridge = BridgeTemplates.Ordinary();
+        // the first copy laid out by the generator shows the tutorial; later copies find it already shown
+        bridge.tutorialBridge = true;
+        var first = SceneObject.Instantiate(bridge, Vector3.Zero, Quaternion.Identity);
+        first.SceneObject.Name = "First Bridge";
+        first.tutorialBridge = false;
+
+        var generator = new SceneObject("Environment Generator").AddComponent<EnvironmentGenerator>();
+        generator.distanceBetweenBridges = LevelLayout.DistanceBetweenBridges;
+        generator.distanceToBossBridge = LevelLayout.DistanceToBossBridge;
+        generator.firstBridge = first;
+        generator.bridgeTemplate = bridge;
+        generator.bossBridgeTemplate = BridgeTemplates.Boss();
+
+        game.water = WorldSetting.Water();
     }
 }
