@@ -20,7 +20,7 @@ public static class ContentTextures
     public static Texture Water => water ??= TextureGenerator.Water(128, Palette.WaterDeep, Palette.WaterCrest);
 
     /// <summary>The soft round blob of the shadows.</summary>
-    public static Texture Blob => blob ??= TextureGenerator.Blob(64, Color.White, 0.55f);
+    public static Texture Blob => blob ??= TextureGenerator.Blob(64, Color.White, 0.45f);
 
     /// <summary>A glowing strip with soft edges and bright chevrons pointing along +y (the marker's driving direction).</summary>
     public static Texture Strip => strip ??= MakeStrip();

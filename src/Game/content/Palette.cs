@@ -14,8 +14,8 @@ public static class Palette
     public static readonly Color ArenaRing = new(1f, 0.78f, 0.16f);
     public static readonly Color Podium = new(0.95f, 0.42f, 0.2f);
 
-    public static readonly Color WaterDeep = new(0.07f, 0.40f, 0.76f);
-    public static readonly Color WaterCrest = new(0.52f, 0.83f, 0.99f);
+    public static readonly Color WaterDeep = new(0.08f, 0.42f, 0.80f);
+    public static readonly Color WaterCrest = new(0.34f, 0.68f, 0.95f);
     public static readonly Color Sky = new(0.33f, 0.63f, 0.96f);
     public static readonly Color Fog = new(0.74f, 0.87f, 0.98f);
     public static readonly Color Sun = new(1f, 0.96f, 0.86f);

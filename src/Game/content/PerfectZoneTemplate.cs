@@ -36,8 +36,8 @@ public static class PerfectZoneTemplate
         zone.speed = tuning.Speed;
         zone.carValue = tuning.Value;
 
-        Strip(root, GlowPath, 0.05f, new Vector2(tuning.Size.X + 0.8f, tuning.Size.Z + 1.2f), Palette.PerfectGlow.WithAlpha(0.75f));
-        Strip(root, CorePath, 0.08f, new Vector2(tuning.Size.X - 0.6f, tuning.Size.Z - 0.6f), Palette.PerfectCore);
+        Strip(root, GlowPath, 0.16f, new Vector2(tuning.Size.X + 0.8f, tuning.Size.Z + 1.2f), Palette.PerfectGlow.WithAlpha(0.75f));
+        Strip(root, CorePath, 0.22f, new Vector2(tuning.Size.X - 0.6f, tuning.Size.Z - 0.6f), Palette.PerfectCore);
 
         var controller = root.AddComponent<AnimationController>();
         controller.Set = animations ??= Animations();

@@ -33,7 +33,7 @@ public static class TrafficTuning
     public const float BobMaxScale = 1.06f;
 
     /// <summary>Opacity of a blob shadow under a vehicle standing on the deck.</summary>
-    public const float ShadowAlpha = 0.45f;
+    public const float ShadowAlpha = 0.6f;
 
     /// <summary>Mass of a vehicle's body, so a detonation's impulse flings it well clear of the deck.</summary>
     public const float VehicleMass = 1f;

@@ -107,7 +107,7 @@ public static class VehicleMeshes
         b.Trim(Box(s.X + 0.06f, 0.2f, 0.28f, 0f, 0.5f, -s.Z * 0.5f + 0.1f));
         if (withSign)
         {
-            b.Accent(Box(0.9f, 0.3f, 0.45f, 0f, 1.97f, -0.2f));
+            b.Headlight(Box(0.9f, 0.3f, 0.45f, 0f, 1.97f, -0.2f));
             for (int i = 0; i < 8; i++)
             {
                 float z = -1.4f + i * 0.4f;

@@ -13,6 +13,9 @@ public static class VehicleTemplates
     /// <summary>The pooled effects every vehicle spawns when it blows up.</summary>
     public sealed record SharedEffects(ParticleSystem Explosion, ParticleSystem Fire);
 
+    // clear of the road by more than a coarse depth buffer resolves at a distance
+    const float ShadowHeight = 0.12f;
+
     static readonly Material GlassMaterial = new("Glass", Palette.Glass);
     static readonly Material TyreMaterial = new("Tyre", Palette.Tyre);
     static readonly Material TrimMaterial = new("Trim", Palette.Trim);
@@ -92,11 +95,11 @@ public static class VehicleTemplates
     static Shadow BlobShadow(SceneObject root, Vector3 size)
     {
         var obj = new SceneObject("Shadow", root.Transform);
-        obj.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
+        obj.Transform.LocalPosition = new Vector3(0f, ShadowHeight, 0f);
         obj.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         var sprite = obj.AddComponent<SpriteRenderer>();
         sprite.Texture = ContentTextures.Blob;
-        sprite.Size = new Vector2(size.X + 1f, size.Z + 1.2f);
+        sprite.Size = new Vector2(size.X * 1.7f, size.Z * 1.3f);
         sprite.Color = Color.Black.WithAlpha(TrafficTuning.ShadowAlpha);
         var shadow = obj.AddComponent<Shadow>();
         shadow.target = root.Transform;

@@ -7,12 +7,14 @@ public static class WorldSetting
 {
     const float WaterSize = 1400f;
     const float WaterCentreZ = 250f;
-    const float WaterTilesAcross = 70f;
+    const float WaterTilesAcross = 150f;
     const float WaterScrollX = 0.012f;
     const float WaterScrollY = 0.035f;
     const float FogStart = 90f;
     const float FogEnd = 380f;
     const float CameraFarClip = 600f;
+    // a far near plane keeps depth precise enough for decals lying just above the decks
+    const float CameraNearClip = 1f;
 
     public static void Light(SceneLighting lighting)
     {
@@ -53,6 +55,7 @@ public static class WorldSetting
         var camera = obj.GetComponent<Camera>() ?? obj.AddComponent<Camera>();
         camera.FieldOfView = LevelLayout.CameraFieldOfView;
         camera.FarClip = CameraFarClip;
+        camera.NearClip = CameraNearClip;
         camera.ClearMode = CameraClearMode.Sky;
         return camera;
     }
