@@ -40,7 +40,8 @@ public static class WavePatterns
     public static readonly (int Level, (VehicleKind Kind, float Gap)[] Vehicles)[] Boss =
     [
         (1, [(Sedan, 12f), (Sedan, 12f), (Zone, ZoneGap), (Sedan, 12f)]),
-        (1, [(Pickup, 12f), (Sedan, 12f), (Sedan, 12f), (Zone, ZoneGap)]),
+        (1, [(Sedan, 14f), (Sedan, 12f), (Sedan, 12f), (Zone, ZoneGap)]),
+        (2, [(Pickup, 12f), (Sedan, 12f), (Zone, ZoneGap), (Pickup, 12f)]),
         (5, [(Taxi, 12f), (Zone, ZoneGap), (Sedan, 11f), (DeliveryVan, 12f), (Pickup, 12f)]),
         (10, [(SportsCar, 12f), (Taxi, 11f), (Zone, ZoneGap), (Sedan, 11f), (DeliveryVan, 11f), (Pickup, 11f)]),
         (20, [(SportsCar, 11f), (SportsCar, 11f), (Taxi, 10f), (Zone, ZoneGap), (DeliveryVan, 11f), (Bus, 12f), (Sedan, 12f)]),
