@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine;
+using Engine.Audio;
 
 /// <summary>Builds the game scene.</summary>
 public static class GameScene
@@ -9,16 +11,55 @@ public static class GameScene
     public static void Build(Scene scene, bool prototype)
     {
         _ = scene;
+        BuildWorld(BuildFlow(prototype));
+    }
+
+    /// <summary>The run's managers, the truck and the camera: the scene without its world (tests of the rules use it alone).</summary>
+    public static GameManager BuildFlow(bool prototype)
+    {
         // a scene loaded on its own (tests, tools) still has a record; after the start-up scene this copy removes itself
         new SceneObject("Save Data Manager").AddComponent<SaveDataManager>();
 
         var game = new SceneObject("Game Manager").AddComponent<GameManager>();
         game.prototype = prototype;
-        new SceneObject("UI Manager").AddComponent<UIManager>();
+        var ui = new SceneObject("UI Manager").AddComponent<UIManager>();
+        ui.buttonPressSound = SoundBank.ButtonClick();
         new SceneObject("Shop Manager").AddComponent<ShopManager>();
 
         var car = new SceneObject("Monster Car").AddComponent<MonsterCarController>();
         game.monsterCarController = car;
         game.cameraController = new SceneObject("Main Camera").AddComponent<CameraController>();
+        WorldSetting.FixedCamera(game.cameraController.SceneObject);
+        return game;
+    }
+
+    /// <summary>The traffic managers, the level's bridges, the sea and the light.</summary>
+    static void BuildWorld(GameManager game)
+    {
+        WorldSetting.Light(Runtime.Current!.Rendering.Lighting);
+        game.explosionSound = GameSounds.Explosion;
+
+        // the shadows' registry is replaced when this manager is created, so it comes before any shadow
+        new SceneObject("Shadows Manager").AddComponent<ShadowsManager>();
+        new SceneObject("Vehicles Manager").AddComponent<VehiclesManager>();
+
+        var traffic = TrafficTemplates.Build();
+        WavePatterns.Assemble(new SceneObject("Wave Pattern Manager").AddComponent<WavePatternManager>(), traffic);
+
+        var bridge = BridgeTemplates.Ordinary();
+        // the first copy laid out by the generator shows the tutorial; later copies find it already shown
+        bridge.tutorialBridge = true;
+        var first = SceneObject.Instantiate(bridge, Vector3.Zero, Quaternion.Identity);
+        first.SceneObject.Name = "First Bridge";
+        first.tutorialBridge = false;
+
+        var generator = new SceneObject("Environment Generator").AddComponent<EnvironmentGenerator>();
+        generator.distanceBetweenBridges = LevelLayout.DistanceBetweenBridges;
+        generator.distanceToBossBridge = LevelLayout.DistanceToBossBridge;
+        generator.firstBridge = first;
+        generator.bridgeTemplate = bridge;
+        generator.bossBridgeTemplate = BridgeTemplates.Boss();
+
+        game.water = WorldSetting.Water();
     }
 }

@@ -11,6 +11,13 @@ public abstract class GameFixture : IDisposable
     protected GameFixture(string? dataDirectory = null)
     {
         Log.ClearCaptured();
+        // statics shared across scenes outlive an engine run; each test starts from a fresh program
+        VehicleBase.allVehicles.Clear();
+        VehiclesManager.vehicles.Clear();
+        ShadowsManager.shadows.Clear();
+        BridgeController.firstInitialize = true;
+        PelloryTools.PoolManager.pooledObjects.Clear();
+        PelloryTools.AudioManager.audioSources.Clear();
         Runtime = new Runtime(new RuntimeOptions { LogToConsole = false, Seed = 1, DataDirectory = dataDirectory });
         GameScenes.Register(Runtime.Scenes);
     }
@@ -21,9 +28,17 @@ public abstract class GameFixture : IDisposable
 
     protected static GameManager Game => GameManager.Instance!;
 
-    /// <summary>Loads the game scene and runs one frame so every object has started.</summary>
+    /// <summary>Loads the whole game scene and runs one frame so every object has started.</summary>
     protected void LoadGameScene()
     {
+        Runtime.Scenes.Load(GameScenes.Game);
+        Runtime.Frame(Frame);
+    }
+
+    /// <summary>Loads the game scene without its world (managers, truck, camera), for tests of the rules.</summary>
+    protected void LoadFlowScene(bool prototype = false)
+    {
+        Runtime.Scenes.Register(GameScenes.Game, "Game", _ => GameScene.BuildFlow(prototype));
         Runtime.Scenes.Load(GameScenes.Game);
         Runtime.Frame(Frame);
     }

@@ -6,7 +6,7 @@ namespace Game.Tests.Flow;
 
 public sealed class GameManagerTests : GameFixture
 {
-    public GameManagerTests() => LoadGameScene();
+    public GameManagerTests() => LoadFlowScene();
 
     [Theory]
     [InlineData(1, 1f)]
@@ -144,9 +144,7 @@ public sealed class GameManagerTests : GameFixture
     public void Prototype_StartsTheRunWithoutTheMenu()
     {
         Assert.False(Game.isInGame);
-        Runtime.Scenes.Register(GameScenes.Game, "Game", scene => GameScene.Build(scene, prototype: true));
-        Runtime.Scenes.Load(GameScenes.Game);
-        Runtime.Frame(Frame);
+        LoadFlowScene(prototype: true);
         Assert.True(Game.isInGame);
     }
 }

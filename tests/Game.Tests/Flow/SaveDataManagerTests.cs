@@ -25,7 +25,7 @@ public sealed class SaveDataManagerTests : GameFixture
     [Fact]
     public void Record_IsStoredOnQuitFocusAndPause_AndNothingElseWritesIt()
     {
-        LoadGameScene();
+        LoadFlowScene();
         Record.level = 6;
         Runtime.RunFrames(5);
         Assert.False(Runtime.Preferences.HasKey(SaveDataManager.Key));
@@ -44,7 +44,7 @@ public sealed class SaveDataManagerTests : GameFixture
     public void UnreadableStoredRecord_IsKeptAside_WithAnErrorLine_AndANewRecordIsUsed()
     {
         Runtime.Preferences.SetString(SaveDataManager.Key, "{\"level\":\"lots\"}");
-        LoadGameScene();
+        LoadFlowScene();
         Assert.Equal(1, Record.level);
         Assert.Equal("{\"level\":\"lots\"}", Runtime.Preferences.GetString(SaveDataManager.BackupKey));
         Assert.True(Log.Contains(LogLevel.Error, "\"level\""));
@@ -55,7 +55,7 @@ public sealed class SaveDataManagerTests : GameFixture
     [Fact]
     public void Restart_ReloadsTheScene_KeepsTheRecord_AndResetsTheRun()
     {
-        LoadGameScene();
+        LoadFlowScene();
         var firstGame = Game;
         Record.level = 3;
         Record.stage = 4;

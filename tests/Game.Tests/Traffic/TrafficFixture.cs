@@ -14,14 +14,8 @@ public abstract class TrafficFixture : GameFixture
 
     protected TrafficFixture()
     {
-        VehicleBase.allVehicles.Clear();
-        VehiclesManager.vehicles.Clear();
-        ShadowsManager.shadows.Clear();
-        BridgeController.firstInitialize = true;
-        PoolManager.pooledObjects.Clear();
-        AudioManager.audioSources.Clear();
         MonsterCarController.position = Vector3.Zero;
-        LoadGameScene();
+        LoadFlowScene();
         Record.level = 1;
     }
 

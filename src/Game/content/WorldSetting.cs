@@ -1,0 +1,62 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+
+/// <summary>The world around the bridges: sun, sky and fog, the scrolling sea and the fixed camera over the first bridges.</summary>
+public static class WorldSetting
+{
+    const float WaterSize = 1400f;
+    const float WaterCentreZ = 250f;
+    const float WaterTilesAcross = 150f;
+    const float WaterScrollX = 0.012f;
+    const float WaterScrollY = 0.035f;
+    const float FogStart = 90f;
+    const float FogEnd = 380f;
+    const float CameraFarClip = 600f;
+    // a far near plane keeps depth precise enough for decals lying just above the decks
+    const float CameraNearClip = 1f;
+
+    public static void Light(SceneLighting lighting)
+    {
+        lighting.LightDirection = new Vector3(-0.45f, -1f, 0.55f);
+        lighting.LightColor = Palette.Sun;
+        lighting.LightIntensity = 1f;
+        lighting.AmbientColor = Palette.Ambient;
+        lighting.SkyColor = Palette.Sky;
+        lighting.FogColor = Palette.Fog;
+        lighting.FogEnabled = true;
+        lighting.SetFogDistances(FogStart, FogEnd);
+    }
+
+    /// <summary>A wide sea below the decks whose waves drift with game time.</summary>
+    public static SceneObject Water()
+    {
+        var obj = new SceneObject("Water");
+        obj.Transform.Position = new Vector3(0f, LevelLayout.WaterHeight, WaterCentreZ);
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Plane(WaterSize, WaterSize);
+        renderer.SharedMaterial = new Material("Water", Color.White)
+        {
+            MainTexture = ContentTextures.Water,
+            TextureScale = new Vector2(WaterTilesAcross, WaterTilesAcross),
+        };
+        var waves = obj.AddComponent<WaveMaker>();
+        waves.xSpeed = WaterScrollX;
+        waves.ySpeed = WaterScrollY;
+        return obj;
+    }
+
+    /// <summary>Makes <paramref name="obj"/> the main camera, behind and above the first bridge, looking along +z down the chain.</summary>
+    public static Camera FixedCamera(SceneObject obj)
+    {
+        obj.Tag = Camera.MainCameraTag;
+        obj.Transform.Position = new Vector3(0f, LevelLayout.CameraHeight, LevelLayout.CameraBack);
+        obj.Transform.EulerAngles = new Vector3(LevelLayout.CameraPitch, 0f, 0f);
+        var camera = obj.GetComponent<Camera>() ?? obj.AddComponent<Camera>();
+        camera.FieldOfView = LevelLayout.CameraFieldOfView;
+        camera.FarClip = CameraFarClip;
+        camera.NearClip = CameraNearClip;
+        camera.ClearMode = CameraClearMode.Sky;
+        return camera;
+    }
+}

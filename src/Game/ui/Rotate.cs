@@ -1,0 +1,18 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>Spins its object about the vertical axis at 100 degrees per second of game time.</summary>
+public sealed class Rotate : Behaviour
+{
+    const float DegreesPerSecond = 100f;
+
+    public Vector3 angle;
+
+    protected override void OnStart() => angle = Transform.EulerAngles;
+
+    protected override void OnFrame()
+    {
+        angle.Y += DegreesPerSecond * Time.DeltaTime;
+        Transform.EulerAngles = angle;
+    }
+}
