@@ -22,6 +22,16 @@ public static class Palette
     public static readonly Color Ambient = new(0.52f, 0.56f, 0.68f);
 
     public static readonly Color SedanPaint = new(0.2f, 0.52f, 0.96f);
+
+    /// <summary>The sedans come in several paints, so even the first level's traffic is colourful.</summary>
+    public static readonly (string Name, Color Paint)[] SedanPaints =
+    [
+        ("Blue", SedanPaint),
+        ("Red", new Color(0.93f, 0.27f, 0.24f)),
+        ("White", new Color(0.95f, 0.95f, 0.93f)),
+        ("Purple", new Color(0.62f, 0.36f, 0.9f)),
+        ("Orange", new Color(1f, 0.56f, 0.16f)),
+    ];
     public static readonly Color TaxiPaint = new(1f, 0.8f, 0.1f);
     public static readonly Color PickupPaint = new(0.3f, 0.78f, 0.36f);
     public static readonly Color BusPaint = new(0.1f, 0.72f, 0.72f);

@@ -22,8 +22,18 @@ public static class VehicleTemplates
     static readonly Material HeadlightMaterial = new("Headlight", Palette.Headlight) { Unlit = true };
     static readonly Material TaillightMaterial = new("Taillight", Palette.Taillight) { Unlit = true };
 
-    public static Car Sedan(SharedEffects effects) =>
-        Vehicle<Car>(TrafficTuning.Sedan, VehicleMeshes.Sedan(), Palette.SedanPaint, Palette.Trim, effects);
+    /// <summary>One sedan template per paint; each paint is a template of its own, so the pool keeps their copies apart.</summary>
+    public static Car[] Sedans(SharedEffects effects)
+    {
+        var model = VehicleMeshes.Sedan();
+        var sedans = new Car[Palette.SedanPaints.Length];
+        for (int i = 0; i < sedans.Length; i++)
+        {
+            var (name, paint) = Palette.SedanPaints[i];
+            sedans[i] = Vehicle<Car>(TrafficTuning.Sedan, model, paint, Palette.Trim, effects, i == 0 ? null : $"{TrafficTuning.Sedan.DisplayName} {name}");
+        }
+        return sedans;
+    }
 
     public static Car Taxi(SharedEffects effects) =>
         Vehicle<Car>(TrafficTuning.Taxi, VehicleMeshes.Taxi(), Palette.TaxiPaint, Palette.Checker, effects);
@@ -45,10 +55,10 @@ public static class VehicleTemplates
         return van;
     }
 
-    static T Vehicle<T>(VehicleTuning tuning, VehicleModel model, Color paint, Color accent, SharedEffects effects) where T : VehicleBase, new()
+    static T Vehicle<T>(VehicleTuning tuning, VehicleModel model, Color paint, Color accent, SharedEffects effects, string? name = null) where T : VehicleBase, new()
     {
         var size = tuning.Size;
-        var root = SceneObject.CreateTemplate(tuning.DisplayName);
+        var root = SceneObject.CreateTemplate(name ?? tuning.DisplayName);
         root.Layer = Layers.Traffic;
 
         var rb = root.AddComponent<RigidBody>();
@@ -69,7 +79,7 @@ public static class VehicleTemplates
         renderer.Mesh = model.Mesh;
         Material[] byGroup =
         [
-            new Material($"{tuning.DisplayName} Paint", paint), GlassMaterial, TyreMaterial, TrimMaterial,
+            new Material($"{root.Name} Paint", paint), GlassMaterial, TyreMaterial, TrimMaterial,
             HeadlightMaterial, TaillightMaterial, new Material($"{tuning.DisplayName} Accent", accent),
         ];
         renderer.SetSharedMaterials(model.MaterialsFrom(byGroup));

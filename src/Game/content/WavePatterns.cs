@@ -47,7 +47,7 @@ public static class WavePatterns
         (20, [(SportsCar, 11f), (SportsCar, 11f), (Taxi, 10f), (Zone, ZoneGap), (DeliveryVan, 11f), (Bus, 12f), (Sedan, 12f)]),
     ];
 
-    public static Pattern TutorialPattern(TrafficTemplates templates) => Make(Tutorial, templates);
+    public static Pattern TutorialPattern(TrafficTemplates templates) => Make(Tutorial, templates, 0);
 
     public static Pattern[] OrdinaryPatterns(TrafficTemplates templates) => MakeAll(Ordinary, templates);
 
@@ -65,18 +65,19 @@ public static class WavePatterns
     {
         var patterns = new Pattern[table.Length];
         for (int i = 0; i < table.Length; i++)
-            patterns[i] = Make(table[i], templates);
+            patterns[i] = Make(table[i], templates, i);
         return patterns;
     }
 
-    static Pattern Make((int Level, (VehicleKind Kind, float Gap)[] Vehicles) entry, TrafficTemplates templates)
+    static Pattern Make((int Level, (VehicleKind Kind, float Gap)[] Vehicles) entry, TrafficTemplates templates, int patternIndex)
     {
         var settings = new Pattern.VehiclePatternSettings[entry.Vehicles.Length];
         for (int i = 0; i < settings.Length; i++)
         {
             settings[i] = new Pattern.VehiclePatternSettings
             {
-                vehicle = templates.Of(entry.Vehicles[i].Kind),
+                // sedans take turns in their paints, starting at a different paint in each pattern
+                vehicle = templates.Of(entry.Vehicles[i].Kind, patternIndex + i),
                 distanceFromPreviousCar = entry.Vehicles[i].Gap,
             };
         }

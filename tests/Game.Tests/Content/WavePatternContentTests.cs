@@ -94,7 +94,9 @@ public sealed class WavePatternContentTests : GameFixture
     {
         foreach (var tuning in TrafficTuning.All)
         {
-            if (tuning.DisplayName == template.SceneObject.Name)
+            // a kind's paints are named after it ("Sedan Red")
+            string name = template.SceneObject.Name;
+            if (name == tuning.DisplayName || name.StartsWith(tuning.DisplayName + " ", StringComparison.Ordinal))
                 return tuning;
         }
         throw new Xunit.Sdk.XunitException($"{template.SceneObject.Name} has no row in the traffic table");
