@@ -83,8 +83,6 @@ public sealed class SceneManager
         return load;
     }
 
-    internal void Adopt(SceneObject obj, Scene scene) => obj.AdoptInto(scene, null);
-
     /// <summary>Runs the loads that were requested; called by the loop between frames.</summary>
     internal void ProcessPending()
     {

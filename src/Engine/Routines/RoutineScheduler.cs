@@ -21,9 +21,6 @@ internal sealed class RoutineScheduler
 
     public RoutineScheduler(Runtime runtime) => this.runtime = runtime;
 
-    /// <summary>Routines not yet ended.</summary>
-    public int Count => frameWaiting.Count + endOfFrameWaiting.Count + physicsWaiting.Count;
-
     public RoutineHandle Start(Behaviour owner, IEnumerator body, string? name)
     {
         ArgumentNullException.ThrowIfNull(body);
