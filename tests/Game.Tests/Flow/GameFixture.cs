@@ -11,13 +11,7 @@ public abstract class GameFixture : IDisposable
     protected GameFixture(string? dataDirectory = null)
     {
         Log.ClearCaptured();
-        // statics shared across scenes outlive an engine run; each test starts from a fresh program
-        VehicleBase.allVehicles.Clear();
-        VehiclesManager.vehicles.Clear();
-        ShadowsManager.shadows.Clear();
-        BridgeController.firstInitialize = true;
-        PelloryTools.PoolManager.pooledObjects.Clear();
-        PelloryTools.AudioManager.audioSources.Clear();
+        FreshProgram.Reset();
         Runtime = new Runtime(new RuntimeOptions { LogToConsole = false, Seed = 1, DataDirectory = dataDirectory });
         GameScenes.Register(Runtime.Scenes);
     }
@@ -46,7 +40,7 @@ public abstract class GameFixture : IDisposable
     public virtual void Dispose()
     {
         Runtime.Dispose();
-        MonsterCarController.multiplier = 1;
+        FreshProgram.Reset();
         GC.SuppressFinalize(this);
     }
 }

@@ -16,12 +16,7 @@ public abstract class ToolkitFixture : IDisposable
     {
         Log.ClearCaptured();
         Runtime = new Runtime(new RuntimeOptions { LogToConsole = false, Seed = 1 });
-        IEnumeratorTools.instance = null;
-        EventManagerTools.instance = null;
-        EventManagerTools.time = EventManagerTools.timeScale = EventManagerTools.deltaTime = EventManagerTools.unscaledDeltaTime = 0f;
-        ResourcesTools.instance = null;
-        PoolManager.pooledObjects.Clear();
-        TransformTools.defaultParent = null;
+        FreshProgram.Reset();
     }
 
     protected Runtime Runtime { get; }

@@ -14,17 +14,8 @@ public abstract class TrafficFixture : GameFixture
 
     protected TrafficFixture()
     {
-        MonsterCarController.position = Vector3.Zero;
         LoadFlowScene();
         Record.level = 1;
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        MonsterCarController.position = Vector3.Zero;
-        VehicleBase.circlePivot = Vector3.Zero;
-        VehicleBase.distanceFromCircle = 0f;
     }
 
     /// <summary>A vehicle template: rigid body and box collider on the root (4 long by default, so half a length of 2).</summary>
