@@ -1,6 +1,3 @@
-using System.Numerics;
-using PelloryTools;
-
 namespace Game.Tests;
 
 /// <summary>
@@ -9,24 +6,5 @@ namespace Game.Tests;
 /// </summary>
 static class FreshProgram
 {
-    public static void Reset()
-    {
-        IEnumeratorTools.instance = null;
-        EventManagerTools.instance = null;
-        EventManagerTools.time = EventManagerTools.timeScale = EventManagerTools.deltaTime = EventManagerTools.unscaledDeltaTime = 0f;
-        ResourcesTools.instance = null;
-        PoolManager.pooledObjects.Clear();
-        TransformTools.defaultParent = null;
-        AudioManager.audioSources.Clear();
-
-        VehicleBase.allVehicles.Clear();
-        VehicleBase.circlePivot = Vector3.Zero;
-        VehicleBase.distanceFromCircle = 0f;
-        VehiclesManager.vehicles.Clear();
-        ShadowsManager.shadows.Clear();
-        BridgeController.firstInitialize = true;
-
-        MonsterCarController.multiplier = 1;
-        MonsterCarController.position = Vector3.Zero;
-    }
+    public static void Reset() => GameStatics.Reset();
 }

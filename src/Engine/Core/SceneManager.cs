@@ -50,8 +50,11 @@ public sealed class SceneManager
 
     internal Scene CreationScene => building ?? ActiveScene;
 
-    /// <summary>Registers a scene's builder under a build index.</summary>
+    /// <summary>Registers a scene's builder under a build index; the builder is given the scene it fills.</summary>
     public void Register(int buildIndex, string name, Action<Scene> build) => registered[buildIndex] = (name, build);
+
+    /// <summary>Registers a builder that needs no handle on its scene: the objects it makes join the scene being built.</summary>
+    public void Register(int buildIndex, string name, Action build) => registered[buildIndex] = (name, _ => build());
 
     /// <summary>True when a builder is registered under the index.</summary>
     public bool IsRegistered(int buildIndex) => registered.ContainsKey(buildIndex);

@@ -1,18 +1,16 @@
 using System.Numerics;
 using Engine;
 using Engine.Audio;
+using Engine.Rendering;
 
 /// <summary>Builds the game scene.</summary>
 public static class GameScene
 {
-    /// <summary>Builds the scene; <paramref name="prototype"/> starts the run at once, without the menu.</summary>
-    public static void Build(Scene scene) => Build(scene, prototype: false);
+    /// <summary>Fills the scene being built with the whole game.</summary>
+    public static void Build() => Build(prototype: false);
 
-    public static void Build(Scene scene, bool prototype)
-    {
-        _ = scene;
-        BuildWorld(BuildFlow(prototype));
-    }
+    /// <summary>Fills the scene being built; <paramref name="prototype"/> starts the run at once, without the menu.</summary>
+    public static void Build(bool prototype) => BuildWorld(BuildFlow(prototype));
 
     /// <summary>The run's managers, the truck and the camera: the scene without its world (tests of the rules use it alone).</summary>
     public static GameManager BuildFlow(bool prototype)
@@ -36,7 +34,7 @@ public static class GameScene
     /// <summary>The traffic managers, the level's bridges, the sea and the light.</summary>
     static void BuildWorld(GameManager game)
     {
-        WorldSetting.Light(Runtime.Current!.Rendering.Lighting);
+        WorldSetting.Light(RenderSettings.Lighting);
         game.explosionSound = GameSounds.Explosion;
 
         // the shadows' registry is replaced when this manager is created, so it comes before any shadow

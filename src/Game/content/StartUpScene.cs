@@ -3,9 +3,9 @@ using Engine;
 /// <summary>Builds the start-up scene: the player record's keeper and the loader of the game scene.</summary>
 public static class StartUpScene
 {
-    public static void Build(Scene scene)
+    /// <summary>Fills the scene being built.</summary>
+    public static void Build()
     {
-        _ = scene;
         new SceneObject("Save Data Manager").AddComponent<SaveDataManager>();
         new SceneObject("Initializing Manager").AddComponent<InitializingManager>();
     }

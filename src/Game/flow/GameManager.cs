@@ -101,7 +101,7 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Reloads the game scene (bound to the restart control).</summary>
     public void Restart()
     {
-        Runtime.Current!.Scenes.Load(GameScenes.Game);
+        Scenes.Load(GameScenes.Game);
         Log.Info("RestartScene");
     }
 

@@ -5,8 +5,7 @@ public sealed class InitializingManager : Behaviour
 {
     protected override void OnStart()
     {
-        var scenes = Runtime.Current!.Scenes;
-        scenes.BackgroundLoadingPriority = LoadPriority.High;
-        scenes.LoadAsync(GameScenes.Game);
+        Scenes.BackgroundLoadingPriority = LoadPriority.High;
+        Scenes.LoadAsync(GameScenes.Game);
     }
 }

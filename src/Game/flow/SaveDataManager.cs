@@ -25,7 +25,7 @@ public sealed class SaveDataManager : Behaviour
         Instance = this;
         Transform.SetParent(null);
         SceneObject.PersistAcrossLoads();
-        Runtime.Current!.Scenes.ActiveSceneChanged += HandleActiveSceneChanged;
+        Scenes.ActiveSceneChanged += HandleActiveSceneChanged;
         Load();
     }
 
@@ -34,8 +34,7 @@ public sealed class SaveDataManager : Behaviour
         if (Instance != this)
             return;
         Instance = null;
-        if (Runtime.Current != null)
-            Runtime.Current.Scenes.ActiveSceneChanged -= HandleActiveSceneChanged;
+        Scenes.ActiveSceneChanged -= HandleActiveSceneChanged;
     }
 
     protected override void OnAppQuit() => Save();

@@ -14,6 +14,16 @@ public sealed class MonsterCarController : Behaviour
     /// <summary>Forward speed of a jump, units per second.</summary>
     public float speed = 50f;
 
+    /// <summary>The truck has crashed.</summary>
+    public bool monsterCarDetonated;
+
+    /// <summary>Where the truck rests; its place at the start of every level.</summary>
+    [System.NonSerialized]
+    public System.Numerics.Vector3 carStopPosition;
+
+    [System.NonSerialized]
+    public System.Numerics.Vector3 startPosition;
+
     protected override void OnCreate() => Instance = this;
 
     protected override void OnDestroy()

@@ -63,7 +63,7 @@ public sealed class AudioManager : Behaviour
             Log.Error("No Audio Clip Given");
             return null;
         }
-        if (Runtime.Current == null)
+        if (!Application.IsRunning)
         {
             Log.Error($"{clip.Name} cannot play: no engine runtime is running.");
             return null;

@@ -12,9 +12,6 @@ using PelloryTools;
 /// </summary>
 public sealed class BridgeController : Behaviour
 {
-    const string StopPointName = "Car Stop Point";
-    const string EntryName = "Entry";
-    const string ExitName = "Exit";
     const string RoutineName = nameof(GeneratePattern);
     const int DirectionDrawLimit = 100;
     const int KeepDirectionUpTo = 50;
@@ -45,10 +42,10 @@ public sealed class BridgeController : Behaviour
     /// <summary>Reads the truck's stop point on this bridge.</summary>
     public void AssignReferences()
     {
-        var stop = TransformTools.GetChild<Transform>(Transform, StopPointName);
+        var stop = TransformTools.GetChild<Transform>(Transform, SceneVocabulary.CarStopPoint);
         if (stop == null)
         {
-            Log.Error($"{SceneObject.Name}: no \"{StopPointName}\" below the bridge; the truck stops at the bridge's origin.");
+            Log.Error($"{SceneObject.Name}: no \"{SceneVocabulary.CarStopPoint}\" below the bridge; the truck stops at the bridge's origin.");
             carStopPosition = Transform.Position;
             return;
         }
@@ -58,11 +55,11 @@ public sealed class BridgeController : Behaviour
     /// <summary>Finds the lane's ends and keeps or reverses its direction (49 draws in 100 reverse it).</summary>
     public void SortPath()
     {
-        entry = TransformTools.GetChild<Transform>(Transform, EntryName);
-        exit = TransformTools.GetChild<Transform>(Transform, ExitName);
+        entry = TransformTools.GetChild<Transform>(Transform, SceneVocabulary.Entry);
+        exit = TransformTools.GetChild<Transform>(Transform, SceneVocabulary.Exit);
         if (entry == null || exit == null)
         {
-            Log.Error($"{SceneObject.Name}: the lane needs \"{EntryName}\" and \"{ExitName}\" below the bridge.");
+            Log.Error($"{SceneObject.Name}: the lane needs \"{SceneVocabulary.Entry}\" and \"{SceneVocabulary.Exit}\" below the bridge.");
             return;
         }
         if (rnd.Next(0, DirectionDrawLimit) <= KeepDirectionUpTo)

@@ -16,7 +16,6 @@ public abstract class VehicleBase : Behaviour, IVehicle
     const float PredictionReach = 50f;
     const float LookaheadShare = 0.7f;
     const float LandingHalfWidth = 1.5f;
-    const float ArenaFarZ = 360f;
     const float CircleApproachDivisor = 15f;
     const float CircleTurnRate = 5f;
     const float DetonatedLifetime = 4f;
@@ -218,14 +217,14 @@ public abstract class VehicleBase : Behaviour, IVehicle
     {
         if (isDetonated)
             return;
-        if (other.CompareTag("Exit"))
+        if (other.CompareTag(SceneVocabulary.ExitTag))
         {
             PoolManager.Remove(this, ExitLifetime);
             currentBridge?.vehicles.Remove(this);
             currentBridge = null;
             SetCollidersTrigger(true);
         }
-        else if (other.CompareTag("Finish"))
+        else if (other.CompareTag(SceneVocabulary.CircleTag))
         {
             var sphere = other.SceneObject.GetComponent<SphereCollider>();
             if (sphere == null)
@@ -249,7 +248,7 @@ public abstract class VehicleBase : Behaviour, IVehicle
             return;
         float lookahead = LookaheadShare * PredictionReach / truck.speed;
         float px = (position + Transform.Forward * (Speed * GameSpeed * lookahead)).X;
-        willImpact = px + boundsSizeZ > -LandingHalfWidth && px - boundsSizeZ < LandingHalfWidth && position.Z < ArenaFarZ;
+        willImpact = px + boundsSizeZ > -LandingHalfWidth && px - boundsSizeZ < LandingHalfWidth && position.Z < SceneVocabulary.ArenaEndZ;
     }
 
     static Vector3 RandomFling()

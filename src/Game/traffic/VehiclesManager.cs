@@ -11,7 +11,6 @@ public sealed class VehiclesManager : Behaviour
     const float FirstSortDelay = 0.5f;
     const float AheadOffset = 20f;
     const float AheadLimit = 250f;
-    const float ArenaStartZ = 305f;
 
     public static VehiclesManager? Instance;
     public static List<VehicleBase> vehicles = new();
@@ -35,7 +34,7 @@ public sealed class VehiclesManager : Behaviour
             if (vehicle == null || vehicle.IsDestroyed)
                 continue;
             float z = vehicle.Transform.Position.Z;
-            if (z - carZ + AheadOffset < AheadLimit || z > ArenaStartZ)
+            if (z - carZ + AheadOffset < AheadLimit || z > SceneVocabulary.ArenaStartZ)
                 next.Add(vehicle);
         }
         spareVehicles = closeVehicles;

@@ -5,6 +5,11 @@ public sealed class ShopManager : Behaviour
 {
     public static ShopManager? Instance;
 
+    /// <summary>True while the skins panel shows the truck turning on the spot.</summary>
+    public bool inSkinsPanel;
+
+    public bool inThemesPanel;
+
     protected override void OnCreate() => Instance = this;
 
     protected override void OnDestroy()

@@ -31,11 +31,11 @@ public sealed class LevelContentTests : GameFixture
         Assert.Equal(0f, chain[0].Transform.Position.Z);
         for (int i = 0; i < chain.Count - 1; i++)
         {
-            float stop = Named(chain[i], BridgeTemplates.StopPointName).Position.Z;
+            float stop = Named(chain[i], SceneVocabulary.CarStopPoint).Position.Z;
             Assert.True(stop < LevelLayout.ArenaStartZ, $"bridge {i} stops the truck at z = {stop}");
             if (i > 0)
             {
-                float leap = stop - Named(chain[i - 1], BridgeTemplates.StopPointName).Position.Z;
+                float leap = stop - Named(chain[i - 1], SceneVocabulary.CarStopPoint).Position.Z;
                 Assert.InRange(leap, 50f, 65f);
             }
         }
@@ -49,18 +49,18 @@ public sealed class LevelContentTests : GameFixture
         var circle = Named(boss, BridgeTemplates.CircleName);
         var sphere = circle.GetComponent<SphereCollider>()!;
         Assert.True(sphere.IsTrigger);
-        Assert.Equal(BridgeTemplates.CircleTag, circle.Tag);
+        Assert.Equal(SceneVocabulary.CircleTag, circle.Tag);
 
         float c = circle.Position.Z, r = sphere.WorldRadius;
         float longest = TrafficTuning.All.Max(t => t.Size.Z) * 0.5f;
         AssertInArena(c - r - longest, c + r + longest);
-        AssertInArena(Named(boss, BridgeTemplates.EntryName).Position.Z);
-        AssertInArena(Named(boss, BridgeTemplates.ExitName).Position.Z);
-        AssertInArena(Named(boss, BridgeTemplates.StopPointName).Position.Z);
+        AssertInArena(Named(boss, SceneVocabulary.Entry).Position.Z);
+        AssertInArena(Named(boss, SceneVocabulary.Exit).Position.Z);
+        AssertInArena(Named(boss, SceneVocabulary.CarStopPoint).Position.Z);
         AssertInArena(Named(boss, BridgeTemplates.PodiumName).Position.Z);
 
         // the truck lands on the circle's near side, where a hit can reach the traffic
-        var stop = Named(boss, BridgeTemplates.StopPointName).Position;
+        var stop = Named(boss, SceneVocabulary.CarStopPoint).Position;
         Assert.Equal(r, Vector2.Distance(new Vector2(stop.X, stop.Z), new Vector2(circle.Position.X, circle.Position.Z)), 0.01f);
     }
 
@@ -75,7 +75,7 @@ public sealed class LevelContentTests : GameFixture
     {
         var boss = Chain()[^1];
         Assert.False(boss.Enabled);
-        Assert.DoesNotContain(boss.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true), c => c.CompareTag(BridgeTemplates.ExitTag));
+        Assert.DoesNotContain(boss.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true), c => c.CompareTag(SceneVocabulary.ExitTag));
         Assert.All(Chain().SkipLast(1), b => Assert.True(b.Enabled));
     }
 
@@ -93,9 +93,9 @@ public sealed class LevelContentTests : GameFixture
     public void BridgeTemplates_HaveTheirNamedPoints_EffectsAndTheExitTriggerUnderExit(bool boss)
     {
         var bridge = boss ? BridgeTemplates.Boss() : BridgeTemplates.Ordinary();
-        var entry = Named(bridge, BridgeTemplates.EntryName);
-        var exit = Named(bridge, BridgeTemplates.ExitName);
-        var stop = Named(bridge, BridgeTemplates.StopPointName);
+        var entry = Named(bridge, SceneVocabulary.Entry);
+        var exit = Named(bridge, SceneVocabulary.Exit);
+        var stop = Named(bridge, SceneVocabulary.CarStopPoint);
         Assert.True(entry.LocalPosition.X < 0f && exit.LocalPosition.X > 0f);
         Assert.Equal(0f, stop.LocalPosition.X);
         Assert.Equal(entry.LocalPosition.Y, stop.LocalPosition.Y);
@@ -112,7 +112,7 @@ public sealed class LevelContentTests : GameFixture
         if (!boss)
         {
             var trigger = exit.Find(BridgeTemplates.ExitTriggerName)!;
-            Assert.Equal(BridgeTemplates.ExitTag, trigger.Tag);
+            Assert.Equal(SceneVocabulary.ExitTag, trigger.Tag);
             Assert.True(trigger.GetComponent<BoxCollider>()!.IsTrigger);
             Assert.Equal(exit.Position, trigger.Position);
         }

@@ -19,6 +19,7 @@ public static class PerfectZoneTemplate
     const float FlashTime = 0.6f;
     const float FadeTime = 0.5f;
 
+    [KeptAcrossRuns]
     static AnimationSet? animations;
 
     public static PerfectZone Build()

@@ -9,9 +9,10 @@ public static class GameScenes
     /// <summary>The game scene: everything played.</summary>
     public const int Game = 1;
 
-    /// <summary>Registers both scenes' builders.</summary>
+    /// <summary>Registers both scenes' builders; a new engine run of the game starts from clean statics.</summary>
     public static void Register(SceneManager scenes)
     {
+        GameStatics.Reset();
         scenes.Register(StartUp, "StartUp", StartUpScene.Build);
         scenes.Register(Game, "Game", GameScene.Build);
     }

@@ -6,7 +6,7 @@ using Engine.Rendering;
 using Engine.Ui;
 using Game.Tests.Flow;
 
-namespace Game.Tests.Decoration;
+namespace Game.Tests.Ui;
 
 public sealed class SceneBehaviourTests : GameFixture
 {

@@ -13,10 +13,10 @@ public static class LevelLayout
     public const int DistanceToBossBridge = 110;
 
     /// <summary>The z beyond which the boss arena lies.</summary>
-    public const float ArenaStartZ = 305f;
+    public const float ArenaStartZ = SceneVocabulary.ArenaStartZ;
 
     /// <summary>The z at which the arena must end.</summary>
-    public const float ArenaEndZ = 360f;
+    public const float ArenaEndZ = SceneVocabulary.ArenaEndZ;
 
     /// <summary>Height of every deck's driving surface.</summary>
     public const float DeckHeight = 0f;

@@ -10,14 +10,9 @@ using Engine.Rendering;
 /// </summary>
 public static class BridgeTemplates
 {
-    public const string EntryName = "Entry";
-    public const string ExitName = "Exit";
-    public const string StopPointName = "Car Stop Point";
     public const string ExitTriggerName = "Exit Trigger";
     public const string CircleName = "Circle";
     public const string PodiumName = "Boss Podium";
-    public const string ExitTag = "Exit";
-    public const string CircleTag = "Finish";
 
     const float PierSpacing = 36f;
     const float RailHeight = 1f;
@@ -28,7 +23,9 @@ public static class BridgeTemplates
     static readonly Material RailMaterial = new("Rail", Palette.Rail);
     static readonly Material PostMaterial = new("Rail Post", Palette.RailPost);
     static readonly Material PodiumMaterial = new("Podium", Palette.Podium);
+    [KeptAcrossRuns]
     static Material? roadMaterial;
+    [KeptAcrossRuns]
     static Material? arenaMaterial;
 
     static Material RoadMaterial => roadMaterial ??= new Material("Road", Color.White)
@@ -47,17 +44,17 @@ public static class BridgeTemplates
         Deck(root, LevelLayout.DeckLength, 0f);
         Piers(root, LevelLayout.DeckLength);
 
-        Point(root, EntryName, new Vector3(-LevelLayout.LaneHalfLength, LevelLayout.DeckHeight, 0f));
-        var exit = Point(root, ExitName, new Vector3(LevelLayout.LaneHalfLength, LevelLayout.DeckHeight, 0f));
+        Point(root, SceneVocabulary.Entry, new Vector3(-LevelLayout.LaneHalfLength, LevelLayout.DeckHeight, 0f));
+        var exit = Point(root, SceneVocabulary.Exit, new Vector3(LevelLayout.LaneHalfLength, LevelLayout.DeckHeight, 0f));
         // under "Exit", so reversing the lane carries the trigger to the far end with it
-        var trigger = new SceneObject(ExitTriggerName, exit.Transform) { Tag = ExitTag };
+        var trigger = new SceneObject(ExitTriggerName, exit.Transform) { Tag = SceneVocabulary.ExitTag };
         var box = trigger.AddComponent<BoxCollider>();
         box.Size = new Vector3(2f, 4f, LevelLayout.DeckWidth);
         box.Center = new Vector3(0f, 2f, 0f);
         box.IsTrigger = true;
 
         var stop = new Vector3(0f, LevelLayout.DeckHeight, 0f);
-        Point(root, StopPointName, stop);
+        Point(root, SceneVocabulary.CarStopPoint, stop);
         bridge.bridgeDust = EffectTemplates.BridgeDust(root, stop + new Vector3(0f, 0.2f, 0f));
         bridge.arrowParticle = EffectTemplates.Arrows(root, stop + new Vector3(0f, 0.06f, 0f));
         bridge.blastParticle = EffectTemplates.Blast(root, stop + new Vector3(0f, 0.3f, 0f));
@@ -102,11 +99,11 @@ public static class BridgeTemplates
         podium.AddComponent<BoxCollider>().Size = new Vector3(LevelLayout.PodiumRadius * 1.6f, 0.8f, LevelLayout.PodiumRadius * 1.6f);
         Piers(root, LevelLayout.ArenaLaneHalfLength * 2f);
 
-        Point(root, EntryName, new Vector3(-LevelLayout.ArenaLaneHalfLength, LevelLayout.DeckHeight, 0f));
-        Point(root, ExitName, new Vector3(LevelLayout.ArenaLaneHalfLength, LevelLayout.DeckHeight, 0f));
-        Point(root, StopPointName, new Vector3(0f, LevelLayout.DeckHeight, LevelLayout.ArenaStopZ));
+        Point(root, SceneVocabulary.Entry, new Vector3(-LevelLayout.ArenaLaneHalfLength, LevelLayout.DeckHeight, 0f));
+        Point(root, SceneVocabulary.Exit, new Vector3(LevelLayout.ArenaLaneHalfLength, LevelLayout.DeckHeight, 0f));
+        Point(root, SceneVocabulary.CarStopPoint, new Vector3(0f, LevelLayout.DeckHeight, LevelLayout.ArenaStopZ));
 
-        var circle = new SceneObject(CircleName, root.Transform) { Tag = CircleTag };
+        var circle = new SceneObject(CircleName, root.Transform) { Tag = SceneVocabulary.CircleTag };
         circle.Transform.LocalPosition = new Vector3(0f, LevelLayout.DeckHeight + 1f, 0f);
         var sphere = circle.AddComponent<SphereCollider>();
         sphere.Radius = LevelLayout.CircleRadius;

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Diagnostics;
 using Game.Tests.Flow;
 
-namespace Game.Tests.Decoration;
+namespace Game.Tests.Ui;
 
 public sealed class LevelLayoutGeneratorTests : GameFixture
 {

@@ -4,11 +4,17 @@ using Engine.Rendering;
 /// <summary>The procedural textures of the world, made once and shared.</summary>
 public static class ContentTextures
 {
+    [KeptAcrossRuns]
     static Texture? road;
+    [KeptAcrossRuns]
     static Texture? arena;
+    [KeptAcrossRuns]
     static Texture? water;
+    [KeptAcrossRuns]
     static Texture? blob;
+    [KeptAcrossRuns]
     static Texture? strip;
+    [KeptAcrossRuns]
     static Texture? chevron;
 
     /// <summary>A lane across a deck: asphalt, solid edge lines and a dashed centre line along x.</summary>
