@@ -16,6 +16,10 @@ public sealed class InputState
     public static readonly Vector2 DefaultWindowSize = new(540f, 960f);
 
     Vector2 windowSize = DefaultWindowSize;
+    readonly Queue<Vector2?> injectedTaps = new();
+    bool releaseInjectedTap;
+    bool clearInjectedRelease;
+    Vector2? injectedPointer;
 
     /// <summary>The device the snapshot reads; null keeps whatever a test set.</summary>
     public IInputSource? Source { get; set; }
@@ -56,18 +60,67 @@ public sealed class InputState
         }
     }
 
+    /// <summary>
+    /// Queues a synthetic tap of the primary button, as a built-in player would make it: it goes down at the
+    /// next frame's snapshot (at <paramref name="pointerPosition"/> in window pixels when given) and up at the
+    /// one after, and counts exactly like a real press. Taps queued together come one after another.
+    /// </summary>
+    public void InjectTap(Vector2? pointerPosition = null) => injectedTaps.Enqueue(pointerPosition);
+
+    /// <summary>A synthetic hold: while true, <see cref="AnyHeld"/> is true whatever the devices say.</summary>
+    public bool InjectedHold { get; set; }
+
     internal void Snapshot()
     {
-        if (Source == null)
-            return;
-        Source.Read();
-        PrimaryPressed = Source.PrimaryPressed;
-        PrimaryReleased = Source.PrimaryReleased;
-        PrimaryHeld = Source.PrimaryHeld;
-        AnyHeld = Source.AnyHeld;
-        PointerPosition = Source.PointerPosition;
+        if (Source != null)
+            ReadSource();
+        ApplyInjected();
+    }
+
+    void ApplyInjected()
+    {
+        if (clearInjectedRelease)
+        {
+            clearInjectedRelease = false;
+            if (Source == null)
+                PrimaryReleased = false;
+        }
+        if (releaseInjectedTap)
+        {
+            releaseInjectedTap = false;
+            clearInjectedRelease = true;
+            PrimaryPressed = false;
+            PrimaryHeld = Source?.PrimaryHeld ?? false;
+            PrimaryReleased = true;
+            // released where it was pressed, so a button under the tap is clicked
+            if (injectedPointer is Vector2 pressedAt)
+                PointerPosition = pressedAt;
+        }
+        else if (injectedTaps.Count > 0)
+        {
+            injectedPointer = injectedTaps.Dequeue();
+            if (injectedPointer is Vector2 pointer)
+                PointerPosition = pointer;
+            PrimaryPressed = true;
+            PrimaryHeld = true;
+            PrimaryReleased = false;
+            releaseInjectedTap = true;
+        }
+        if (InjectedHold)
+            AnyHeld = true;
+    }
+
+    void ReadSource()
+    {
+        var source = Source!;
+        source.Read();
+        PrimaryPressed = source.PrimaryPressed;
+        PrimaryReleased = source.PrimaryReleased;
+        PrimaryHeld = source.PrimaryHeld;
+        AnyHeld = source.AnyHeld;
+        PointerPosition = source.PointerPosition;
         // a minimised window reports no size; the last real one keeps the interface laid out
-        var size = Source.WindowSize;
+        var size = source.WindowSize;
         if (IsUsableSize(size))
             windowSize = size;
     }

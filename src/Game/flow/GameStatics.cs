@@ -55,6 +55,8 @@ public static class GameStatics
         NewVehicleUnlocked.Instance = null;
         NewVehicleUnlocked.isShowingPanel = false;
 
+        PlayStatistics.Reset();
+
         AdsManager._instance = null;
         GamecenterManager._instance = null;
     }

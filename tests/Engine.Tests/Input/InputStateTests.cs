@@ -68,4 +68,55 @@ public sealed class InputStateTests : EngineFixture
         Assert.True(Runtime.Input.AnyHeld);
         Assert.Equal(new Vector2(5, 6), Runtime.Input.PointerPosition);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void InjectedTaps_GoDownOneFrame_UpTheNext_OneAfterAnother(bool withSource)
+    {
+        if (withSource)
+            Runtime.Input.Source = new ScriptedSource { PointerPosition = new Vector2(1, 1) };
+        var reader = new SceneObject("r").AddComponent<Reader>();
+
+        Runtime.Input.InjectTap(new Vector2(50, 60));
+        Runtime.Input.InjectTap();
+        Runtime.RunFrames(5);
+
+        var pressed = reader.Seen.Select(s => s.Pressed).ToArray();
+        Assert.Equal(new[] { true, false, true, false, false }, pressed);
+        Assert.Equal(new Vector2(50, 60), reader.Seen[0].Pointer);
+        Assert.Equal(new Vector2(50, 60), reader.Seen[1].Pointer);
+        Assert.False(Runtime.Input.PrimaryReleased);
+    }
+
+    [Fact]
+    public void InjectedTap_ClicksTheButtonUnderIt()
+    {
+        var canvas = new SceneObject("canvas");
+        canvas.AddComponent<Engine.Ui.Canvas>();
+        canvas.AddComponent<Engine.Ui.UiRect>();
+        var obj = new SceneObject("b", canvas.Transform);
+        obj.AddComponent<Engine.Ui.UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200));
+        obj.AddComponent<Engine.Ui.Image>();
+        var button = obj.AddComponent<Engine.Ui.Button>();
+        int clicks = 0;
+        button.OnClick += () => clicks++;
+
+        Runtime.Input.InjectTap(InputState.DefaultWindowSize / 2f);
+        Runtime.RunFrames(3);
+
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void InjectedHold_CountsAsAnyHeld()
+    {
+        Runtime.Input.Source = new ScriptedSource();
+        Runtime.Input.InjectedHold = true;
+        Runtime.Frame(Frame);
+        Assert.True(Runtime.Input.AnyHeld);
+        Runtime.Input.InjectedHold = false;
+        Runtime.Frame(Frame);
+        Assert.False(Runtime.Input.AnyHeld);
+    }
 }
