@@ -25,6 +25,15 @@ public static class SceneVocabulary
     /// <summary>The icon image of a shop button.</summary>
     public const string Icon = "Icon";
 
+    /// <summary>The menu's play control (the built-in pilot looks controls up by these names).</summary>
+    public const string PlayControl = "Play Button";
+
+    /// <summary>The lose screen's restart control.</summary>
+    public const string RestartControl = "Restart Button";
+
+    /// <summary>The lose screen's continue control.</summary>
+    public const string ContinueControl = "Continue Button";
+
     /// <summary>Tag of the trigger at the end of a lane.</summary>
     public const string ExitTag = "Exit";
 
