@@ -1,23 +1,285 @@
+using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.Diagnostics;
+using Engine.Routines;
+using PelloryTools;
 
-// Stand-in until the boss arena is built: the generator the game flow seeds and the members the truck calls.
+/// <summary>
+/// The boss arena: waves of a boss pattern that drive into the circle and keep circling, and the truck's
+/// attack landings, which detonate the traffic near the landing spot, build the combo and hit the boss.
+/// </summary>
+/// <remarks>
+/// Perfect zones ride along in the waves but are never hit and never counted, so they are not listed;
+/// a reset hands back everything still driving in the arena, so no zone circles on into the next fight.
+/// </remarks>
 public sealed class BossBridgeController : Behaviour
 {
+    const string RoutineName = nameof(GeneratePattern);
+    const int DirectionDrawLimit = 100;
+    const int KeepDirectionUpTo = 50;
+
+    /// <summary>Horizontal reach of an attack landing: a vehicle this far away or farther is not hit.</summary>
+    public const float HitRadius = 10f;
+
     public static BossBridgeController? Instance;
 
-    /// <summary>Random choices of the boss bridge.</summary>
+    /// <summary>Random choices of the boss bridge (the lane's direction).</summary>
     public static Random rnd = new(1);
 
-    /// <summary>The truck's attack-jump target.</summary>
     public Vector3 carStopPosition;
-
-    /// <summary>The hittable vehicles of the current wave.</summary>
+    public Transform? entry;
+    public Transform? exit;
     public List<VehicleBase> vehicles = new();
+    public List<VehicleBase> forcedStartVehicles = new();
+    public int currentWaveVehiclesCount;
+    public SceneObject? blast;
+    public bool attackAvailable;
 
-    /// <summary>The truck landed an attack at <paramref name="hitPosition"/>.</summary>
+    readonly List<VehicleBase> hitScratch = new();
+    Action? resetBridge;
+    Action? detonateRest;
+    bool resolvingHit;
+    bool resetAfterHit;
+
+    /// <summary>Reads the truck's attack-jump target below the arena.</summary>
+    public void AssignReferences()
+    {
+        var stop = TransformTools.GetChild<Transform>(Transform, SceneVocabulary.CarStopPoint);
+        if (stop == null)
+        {
+            Log.Error($"{SceneObject.Name}: no \"{SceneVocabulary.CarStopPoint}\" below the arena; the truck attacks the arena's origin.");
+            carStopPosition = Transform.Position;
+            return;
+        }
+        carStopPosition = stop.Position;
+    }
+
+    /// <summary>Finds the lane's ends and keeps or reverses its direction (49 draws in 100 reverse it).</summary>
+    public void SortPath()
+    {
+        entry = TransformTools.GetChild<Transform>(Transform, SceneVocabulary.Entry);
+        exit = TransformTools.GetChild<Transform>(Transform, SceneVocabulary.Exit);
+        if (entry == null || exit == null)
+        {
+            Log.Error($"{SceneObject.Name}: the arena's lane needs \"{SceneVocabulary.Entry}\" and \"{SceneVocabulary.Exit}\".");
+            return;
+        }
+        if (rnd.Next(0, DirectionDrawLimit) <= KeepDirectionUpTo)
+            return;
+        var entryPosition = entry.Position;
+        entry.Position = exit.Position;
+        exit.Position = entryPosition;
+        var halfTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        entry.Rotation = halfTurn * entry.Rotation;
+        exit.Rotation = halfTurn * exit.Rotation;
+    }
+
+    /// <summary>Clears the arena and starts a new boss pattern.</summary>
+    /// <remarks>Asked for while a hit is being resolved (the finishing hit ends the level), it waits for that hit to finish.</remarks>
+    public void ResetBridge()
+    {
+        if (resolvingHit)
+        {
+            resetAfterHit = true;
+            return;
+        }
+        SortPath();
+        ReturnToPool(vehicles);
+        vehicles = new List<VehicleBase>();
+        ClearArena();
+        StopRoutine(RoutineName);
+
+        var pattern = ChoosePattern();
+        if (pattern != null && entry != null && exit != null && SceneObject.ActiveInHierarchy)
+            StartRoutine(RoutineName, pattern);
+    }
+
+    /// <summary>The truck came down in the arena at <paramref name="hitPosition"/> after an attack jump.</summary>
     public void OnHit(Vector3 hitPosition)
     {
-        _ = hitPosition;
+        resolvingHit = true;
+        try
+        {
+            if (blast != null)
+            {
+                blast.SetActive(false);
+                blast.SetActive(true);
+            }
+            var h = new Vector2(hitPosition.X, hitPosition.Z);
+            hitScratch.Clear();
+            for (int i = 0; i < vehicles.Count; i++)
+            {
+                var p = vehicles[i].Transform.Position;
+                if (Vector2.Distance(new Vector2(p.X, p.Z), h) < HitRadius)
+                    hitScratch.Add(vehicles[i]);
+            }
+            int n = hitScratch.Count;
+            for (int i = 0; i < n; i++)
+            {
+                vehicles.Remove(hitScratch[i]);
+                hitScratch[i].Detonate();
+            }
+            hitScratch.Clear();
+
+            if (SaveDataManager.Instance?.saveData is { } data)
+            {
+                if (n >= 2)
+                    data.Combo = data.Combo + n;
+                else if (vehicles.Count > 0)
+                    data.Combo = 1;
+            }
+
+            var boss = BossCarController.Instance;
+            if (boss == null)
+                return;
+            boss.TakeHit(n);
+            if (boss.health == 0)
+            {
+                // the boss's end has already started the level transition; what is left still scores, as the hit promised
+                detonateRest ??= DetonateRest;
+                if (GameManager.Instance is { } game)
+                    game.ScoreAsPartOfTheRun(detonateRest);
+                else
+                    DetonateRest();
+            }
+        }
+        finally
+        {
+            resolvingHit = false;
+            if (resetAfterHit)
+            {
+                resetAfterHit = false;
+                ResetBridge();
+            }
+        }
+    }
+
+    /// <summary>The waves of one boss pattern, one after another while the boss stands.</summary>
+    IEnumerator GeneratePattern(Pattern pattern)
+    {
+        var lane = entry!;
+        var settings = pattern.vehiclePatterns;
+        VehicleBase? previous = null;
+        int i = 0;
+        yield return new FrameWait.Until(static () => BossCarController.Instance is { } boss && boss.health == boss.MaxHealth);
+
+        var spacingOpen = new FrameWait.Until(() =>
+            previous == null || Vector3.Distance(lane.Position, previous.Transform.Position) > settings[i].distanceFromPreviousCar);
+        // a last vehicle blown up or handed back before it reached the circle never will: the wave is in then
+        var waveIn = new FrameWait.Until(() =>
+            previous == null || previous.insideCircle || previous.isDetonated || !previous.SceneObject.ActiveInHierarchy);
+        var waveCleared = new FrameWait.Until(() => vehicles.Count == 0);
+        while (true)
+        {
+            var boss = BossCarController.Instance;
+            if (boss == null || boss.health <= 0)
+                yield break;
+            boss.IsVulnerable = false;
+            attackAvailable = false;
+            currentWaveVehiclesCount = settings.Length;
+            for (i = 0; i < currentWaveVehiclesCount; i++)
+            {
+                yield return spacingOpen;
+                var vehicle = Spawn(settings[i].vehicle!, lane.Position);
+                if (vehicle == null)
+                    yield break;
+                if (vehicle is PerfectZone zone && previous != null)
+                    zone.carInFront = previous;
+                VehiclesManager.Instance?.SortCloseShadowsToCar();
+                if (vehicle is not PerfectZone)
+                    vehicles.Add(vehicle);
+                previous = vehicle;
+            }
+            yield return waveIn;
+            attackAvailable = true;
+            yield return waveCleared;
+            attackAvailable = false;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        AssignReferences();
+    }
+
+    protected override void OnStart()
+    {
+        if (GameManager.Instance is { } game)
+        {
+            resetBridge ??= ResetBridge;
+            game.OnNextLevel += resetBridge;
+        }
+        ResetBridge();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (resetBridge != null && GameManager.Instance is { } game)
+            game.OnNextLevel -= resetBridge;
+        if (Instance == this)
+            Instance = null;
+    }
+
+    void DetonateRest()
+    {
+        for (int i = vehicles.Count - 1; i >= 0; i--)
+        {
+            var vehicle = vehicles[i];
+            vehicles.RemoveAt(i);
+            vehicle.Detonate();
+        }
+    }
+
+    Pattern? ChoosePattern()
+    {
+        var manager = WavePatternManager.Instance;
+        if (manager == null)
+        {
+            Log.Error($"{SceneObject.Name}: no wave pattern manager; the arena sends no traffic.");
+            return null;
+        }
+        // the draw skips patterns without vehicles (with an error line); none usable at all leaves the arena empty
+        var pattern = manager.GetRandomBossPattern();
+        if (WavePatternManager.IsUsable(pattern))
+            return pattern;
+        Log.Error($"{SceneObject.Name}: no boss pattern has vehicles to send; the arena stays empty this fight.");
+        return null;
+    }
+
+    VehicleBase? Spawn(VehicleBase template, Vector3 position)
+    {
+        float yaw = entry!.Position.X > 0f ? -90f : 90f;
+        var vehicle = PoolManager.Create<VehicleBase>(template.SceneObject, position, EulerMath.FromEuler(0f, yaw, 0f));
+        vehicle?.ResetCar();
+        return vehicle;
+    }
+
+    /// <summary>Hands back every vehicle still driving beyond the arena's start (the perfect zones of past waves above all).</summary>
+    static void ClearArena()
+    {
+        var driving = VehiclesManager.vehicles;
+        // each one leaves the list as it is handed back
+        for (int i = driving.Count - 1; i >= 0; i--)
+        {
+            if (i >= driving.Count)
+                continue;
+            var vehicle = driving[i];
+            // a blown-up one flies on until its own return to the pool
+            if (vehicle != null && !vehicle.IsDestroyed && !vehicle.isDetonated && vehicle.Transform.Position.Z > SceneVocabulary.ArenaStartZ)
+                PoolManager.Remove(vehicle);
+        }
+    }
+
+    static void ReturnToPool(List<VehicleBase> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var vehicle = list[i];
+            if (vehicle != null && !vehicle.IsDestroyed)
+                PoolManager.Remove(vehicle);
+        }
+        list.Clear();
     }
 }

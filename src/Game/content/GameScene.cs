@@ -28,6 +28,7 @@ public static class GameScene
         game.monsterCarController = car;
         game.cameraController = new SceneObject("Main Camera").AddComponent<CameraController>();
         WorldSetting.FixedCamera(game.cameraController.SceneObject);
+        BossScene.BuildLevelEnd(game);
         return game;
     }
 
@@ -57,6 +58,7 @@ public static class GameScene
         generator.firstBridge = first;
         generator.bridgeTemplate = bridge;
         generator.bossBridgeTemplate = BridgeTemplates.Boss();
+        BossScene.BuildBoss(game);
 
         game.water = WorldSetting.Water();
     }

@@ -34,6 +34,12 @@ public static class SceneVocabulary
     /// <summary>The lose screen's continue control.</summary>
     public const string ContinueControl = "Continue Button";
 
+    /// <summary>The camera's state over the sinking finish hatch at the end of a level.</summary>
+    public const string CameraFinishAnimation = "Camera Finish Animation";
+
+    /// <summary>The camera's trigger for the move down with the start hatch.</summary>
+    public const string CameraStartTrigger = "Start";
+
     /// <summary>Tag of the trigger at the end of a lane.</summary>
     public const string ExitTag = "Exit";
 

@@ -66,15 +66,18 @@ public static class BridgeTemplates
     /// circle trigger the traffic drives around. The truck lands on the near side of the circle.
     /// </summary>
     /// <remarks>
-    /// Its <see cref="BridgeController"/> is there for the level's chain and is switched off, so it
-    /// never sends ordinary traffic: the arena's own controller sends the waves. It has no exit
-    /// trigger, because every vehicle that reaches the arena stays on the circle.
+    /// Its <see cref="BridgeController"/> is there for the level's chain (the generator links it as the last
+    /// bridge) and is switched off, so it never sends ordinary traffic: the <see cref="BossBridgeController"/>
+    /// beside it sends the waves and resolves the truck's attacks. It has no exit trigger, because every
+    /// vehicle that reaches the arena stays on the circle. The podium, where the boss stands, lies a little
+    /// beyond the centre, across the circle from the landing spot.
     /// </remarks>
     public static BridgeController Boss(string name = "Boss Bridge")
     {
         var root = SceneObject.CreateTemplate(name);
         var bridge = root.AddComponent<BridgeController>();
         bridge.Enabled = false;
+        var arena = root.AddComponent<BossBridgeController>();
 
         float r = LevelLayout.ArenaRadius;
         var slab = Part(root, "Arena", Mesh.Cylinder(r, LevelLayout.DeckThickness, 40), ConcreteMaterial,
@@ -93,10 +96,11 @@ public static class BridgeTemplates
             road.Transform.LocalPosition = new Vector3(side * (r - 2f + roadLength * 0.5f), 0f, 0f);
             Deck(road, roadLength, 0f);
         }
-        var podium = Part(root, PodiumName, Mesh.Cylinder(LevelLayout.PodiumRadius, 0.8f, 24), PodiumMaterial,
-            new Vector3(0f, LevelLayout.DeckHeight + 0.4f, 0f));
+        float podiumHeight = BossArena.PodiumHeight;
+        var podium = Part(root, PodiumName, Mesh.Cylinder(LevelLayout.PodiumRadius, podiumHeight, 24), PodiumMaterial,
+            new Vector3(0f, LevelLayout.DeckHeight + podiumHeight * 0.5f, BossArena.StandZ));
         podium.Layer = Layers.Bridge;
-        podium.AddComponent<BoxCollider>().Size = new Vector3(LevelLayout.PodiumRadius * 1.6f, 0.8f, LevelLayout.PodiumRadius * 1.6f);
+        podium.AddComponent<BoxCollider>().Size = new Vector3(LevelLayout.PodiumRadius * 1.6f, podiumHeight, LevelLayout.PodiumRadius * 1.6f);
         Piers(root, LevelLayout.ArenaLaneHalfLength * 2f);
 
         Point(root, SceneVocabulary.Entry, new Vector3(-LevelLayout.ArenaLaneHalfLength, LevelLayout.DeckHeight, 0f));
@@ -112,6 +116,7 @@ public static class BridgeTemplates
         bridge.bridgeDust = EffectTemplates.BridgeDust(root, new Vector3(0f, 0.2f, LevelLayout.ArenaStopZ));
         bridge.arrowParticle = EffectTemplates.Arrows(root, new Vector3(0f, 0.06f, LevelLayout.ArenaStopZ));
         bridge.blastParticle = EffectTemplates.Blast(root, new Vector3(0f, 0.3f, LevelLayout.ArenaStopZ));
+        arena.blast = BossEffects.ArenaBlast(root, new Vector3(0f, 0.3f, LevelLayout.ArenaStopZ));
         return bridge;
     }
 
