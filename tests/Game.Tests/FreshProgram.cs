@@ -28,5 +28,8 @@ static class FreshProgram
 
         MonsterCarController.multiplier = 1;
         MonsterCarController.position = Vector3.Zero;
+
+        PlayStatistics.Reset();
+        GameLaunch.Autoplay = false;
     }
 }

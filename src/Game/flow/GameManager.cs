@@ -159,6 +159,7 @@ public sealed partial class GameManager : Behaviour
     void NextLevel()
     {
         SaveData.level += 1;
+        PlayStatistics.LevelsCompleted++;
         StartRoutine(TransitionToNextLevelAnimation());
         SetRandomObjects();
         OnNextLevel();
