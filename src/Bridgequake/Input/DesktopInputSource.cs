@@ -91,17 +91,32 @@ sealed class DesktopInputSource : IInputSource
                 heldKeys.RemoveAt(i);
         }
 
-        if (!eventsQueued)
+        bool gamepad = devices.GamepadSouthDown;
+        if (eventsQueued)
+        {
+            Set(Device.Gamepad, gamepad);
+        }
+        else
         {
             bool spaceDown = devices.SpaceDown;
             // pressed and let go since the last frame: raylib's queue saw it, its key state no longer does
             if (spaceQueued && !spaceDown && (down & Device.Space) == 0)
+            {
                 Set(Device.Space, true);
-            Set(Device.Space, spaceDown);
-            Set(Device.Mouse, devices.MouseLeftDown);
-            Set(Device.Touch, devices.TouchCount > 0);
+                Set(Device.Space, false);
+            }
+            bool mouse = devices.MouseLeftDown;
+            bool touch = devices.TouchCount > 0;
+            // what went down first, then what came up: one device taking over from another is no new press
+            SetSampled(Device.Space, spaceDown, true);
+            SetSampled(Device.Mouse, mouse, true);
+            SetSampled(Device.Touch, touch, true);
+            SetSampled(Device.Gamepad, gamepad, true);
+            SetSampled(Device.Space, spaceDown, false);
+            SetSampled(Device.Mouse, mouse, false);
+            SetSampled(Device.Touch, touch, false);
+            SetSampled(Device.Gamepad, gamepad, false);
         }
-        Set(Device.Gamepad, devices.GamepadSouthDown);
 
         (edges, queued) = (queued, edges);
         queued.Clear();
@@ -109,6 +124,12 @@ sealed class DesktopInputSource : IInputSource
         AnyHeld = PrimaryHeld || heldKeys.Count > 0 || devices.OtherMouseDown;
         PointerPosition = devices.PointerPosition;
         WindowSize = devices.WindowSize;
+    }
+
+    void SetSampled(Device device, bool isDown, bool onlyWhen)
+    {
+        if (isDown == onlyWhen)
+            Set(device, isDown);
     }
 
     void Set(Device device, bool isDown)

@@ -141,7 +141,7 @@ public sealed class PreferenceStore
             if (!writeFailureReported)
             {
                 writeFailureReported = true;
-                Log.Error($"Could not write the preferences to {FilePath}: {e.Message}. The previous file is kept; the values live in memory until a write succeeds.");
+                Log.Error($"Could not write the preferences to {FilePath}: {Reason(e)}. The previous file is kept; the values live in memory until a write succeeds.");
             }
             DeleteQuietly(temp);
             return false;
@@ -162,7 +162,7 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not remove {temp}, left by an interrupted save: {e.Message}.");
+            Log.Error($"Could not remove {temp}, left by an interrupted save: {Reason(e)}.");
         }
     }
 
@@ -217,8 +217,8 @@ public sealed class PreferenceStore
             values.Clear();
             string? backup = CopyAside(path, bytes);
             Log.Error(backup != null
-                ? $"The preferences at {path} could not be read ({e.Message}); they were kept as {backup} and defaults are used."
-                : $"The preferences at {path} could not be read ({e.Message}) nor copied aside; defaults are used, and the file will be moved aside before anything is saved.");
+                ? $"The preferences at {path} could not be read ({Reason(e)}); they were kept as {backup} and defaults are used."
+                : $"The preferences at {path} could not be read ({Reason(e)}) nor copied aside; defaults are used, and the file will be moved aside before anything is saved.");
         }
     }
 
@@ -271,7 +271,7 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            cannotRead = e.Message;
+            cannotRead = Reason(e);
             return null;
         }
     }
@@ -294,7 +294,7 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             DeleteQuietly(backup);
-            unreadableReason = $"it could not be read, nor copied aside: {e.Message}";
+            unreadableReason = $"it could not be read, nor copied aside: {Reason(e)}";
             return null;
         }
     }
@@ -310,7 +310,7 @@ public sealed class PreferenceStore
                 File.Move(path, backup);
             LastBackupPath = backup;
             unreadableReason = null;
-            Log.Error($"The unreadable preferences at {path} were moved to {backup} before saving.");
+            Log.Info($"The unreadable preferences at {path} were moved to {backup} before saving.");
             PruneKeptAside(path);
             return true;
         }
@@ -323,7 +323,7 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             WritingRefused = true;
-            Log.Error($"The preferences at {path} could not be read ({unreadableReason}) nor kept aside ({e.Message}); nothing is saved over them, and progress lives in memory only until the game ends.");
+            Log.Error($"The preferences at {path} could not be read ({unreadableReason}) nor kept aside ({Reason(e)}); nothing is saved over them, and progress lives in memory only until the game ends.");
             return false;
         }
     }
@@ -356,7 +356,7 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not drop old kept-aside preference files beside {path}: {e.Message}.");
+            Log.Error($"Could not drop old kept-aside preference files beside {path}: {Reason(e)}.");
         }
     }
 
@@ -367,6 +367,8 @@ public sealed class PreferenceStore
             : value.GetRawText();
         return raw.Length > 60 ? raw[..60] + "…" : raw;
     }
+
+    static string Reason(Exception e) => e.Message.TrimEnd('.', ' ');
 
     static void DeleteQuietly(string path)
     {
