@@ -108,14 +108,17 @@ sealed class DesktopInputSource : IInputSource
             bool mouse = devices.MouseLeftDown;
             bool touch = devices.TouchCount > 0;
             // what went down first, then what came up: one device taking over from another is no new press
-            SetSampled(Device.Space, spaceDown, true);
-            SetSampled(Device.Mouse, mouse, true);
-            SetSampled(Device.Touch, touch, true);
-            SetSampled(Device.Gamepad, gamepad, true);
-            SetSampled(Device.Space, spaceDown, false);
-            SetSampled(Device.Mouse, mouse, false);
-            SetSampled(Device.Touch, touch, false);
-            SetSampled(Device.Gamepad, gamepad, false);
+            foreach (bool settingDown in (ReadOnlySpan<bool>)[true, false])
+            {
+                if (spaceDown == settingDown)
+                    Set(Device.Space, spaceDown);
+                if (mouse == settingDown)
+                    Set(Device.Mouse, mouse);
+                if (touch == settingDown)
+                    Set(Device.Touch, touch);
+                if (gamepad == settingDown)
+                    Set(Device.Gamepad, gamepad);
+            }
         }
 
         (edges, queued) = (queued, edges);
@@ -124,12 +127,6 @@ sealed class DesktopInputSource : IInputSource
         AnyHeld = PrimaryHeld || heldKeys.Count > 0 || devices.OtherMouseDown;
         PointerPosition = devices.PointerPosition;
         WindowSize = devices.WindowSize;
-    }
-
-    void SetSampled(Device device, bool isDown, bool onlyWhen)
-    {
-        if (isDown == onlyWhen)
-            Set(device, isDown);
     }
 
     void Set(Device device, bool isDown)

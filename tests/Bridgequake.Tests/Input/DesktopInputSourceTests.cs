@@ -175,6 +175,31 @@ public sealed class DesktopInputSourceTests : IDisposable
         Assert.Equal([false], source.PrimaryEdges.Select(e => e.Down));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ReadingTheDevices_AllocatesNothing_OnceWarm(bool eventsQueued)
+    {
+        var source = new DesktopInputSource(devices, eventsQueued);
+        for (int i = 0; i < 20; i++)
+            TapAndRead(source, i);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+            TapAndRead(source, i);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    void TapAndRead(DesktopInputSource source, int i)
+    {
+        source.MouseButtonEvent(Left, Press);
+        source.MouseButtonEvent(Left, Release);
+        devices.MouseLeftDown = i % 2 == 0;
+        devices.GamepadSouthDown = i % 3 == 0;
+        source.Read();
+    }
+
     Button PlayButton()
     {
         var canvas = new SceneObject("Canvas");
