@@ -3,6 +3,7 @@ using Engine.Diagnostics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Engine.Physics;
 
@@ -98,7 +99,8 @@ public sealed partial class PhysicsWorld
     {
         if (disposed || !float.IsFinite(step) || step <= 0f)
             return;
-        Refresh(stepFollows: true);
+        SweepDestroyed();
+        Refresh(stepFollows: true, step);
         PrepareWheels();
         try
         {
@@ -108,6 +110,7 @@ public sealed partial class PhysicsWorld
         {
             Log.Exception("Physics step", e);
         }
+        EndCarry();
         WriteBack();
         RunTriggers();
     }
@@ -116,7 +119,7 @@ public sealed partial class PhysicsWorld
     internal void EnsureCurrent()
     {
         if (structureDirty && !disposed)
-            Refresh(stepFollows: false);
+            Refresh(stepFollows: false, StepLength);
     }
 
     internal void MarkDirty() => structureDirty = true;
@@ -125,6 +128,8 @@ public sealed partial class PhysicsWorld
     {
         if (disposed || collider.RegistryIndex >= 0)
             return;
+        if (collider.World != null && collider.World != this)
+            Forget(collider);
         collider.World = this;
         // a fresh id on every registration, so a collider back from the pool is a new trigger partner
         collider.Id = ++nextColliderId;
@@ -143,6 +148,7 @@ public sealed partial class PhysicsWorld
         structureDirty = true;
     }
 
+    /// <summary>Takes the collider out of every query at once; its shape is set aside by the next refresh.</summary>
     internal void Unregister(Collider collider)
     {
         if (collider.World != this || collider.RegistryIndex < 0)
@@ -155,53 +161,65 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            Detach(collider);
             RemoveAt(colliders, collider.RegistryIndex);
+            Queue(collider);
         }
         collider.RegistryIndex = -1;
-        collider.World = null;
         structureDirty = true;
     }
 
     internal void RegisterBody(RigidBody body)
     {
-        if (disposed || body.Jitter != null)
+        if (disposed || body.Active)
             return;
-        var jb = world.CreateRigidBody();
-        jb.Tag = body;
-        jb.Friction = 0.6f;
-        jb.DeactivationTime = TimeSpan.MaxValue;
-        body.Jitter = jb;
+        if (body.World != null && body.World != this)
+            Forget(body);
         body.World = this;
-        body.ComOffset = Vector3.Zero;
-        body.MassDirty = true;
+        body.Active = true;
         body.PoseDirty = true;
-        body.DampingStep = -1f;
+        body.MassDirty = true;
         body.ReportedBadState = false;
-        jb.SetMassInertia(body.Mass);
-        body.ApplyMotion();
+        if (body.Jitter == null)
+        {
+            var jb = world.CreateRigidBody();
+            jb.Tag = body;
+            jb.Friction = 0.6f;
+            jb.DeactivationTime = TimeSpan.MaxValue;
+            body.Jitter = jb;
+            body.ComOffset = Vector3.Zero;
+            body.DampingStep = -1f;
+            jb.SetMassInertia(body.Mass);
+            body.ApplyMotion();
+        }
+        else
+        {
+            Queue(body);
+        }
         body.RegistryIndex = bodies.Count;
         bodies.Add(body);
         structureDirty = true;
     }
 
+    /// <summary>Takes the body out of the step at once, at rest; it is set aside (or removed, if destroyed) by the next refresh.</summary>
     internal void UnregisterBody(RigidBody body)
     {
-        if (body.World != this || body.Jitter == null)
+        if (body.World != this || !body.Active)
             return;
-        for (int i = body.Colliders.Count - 1; i >= 0; i--)
-            Detach(body.Colliders[i]);
+        body.Active = false;
         for (int i = 0; i < wheels.Count; i++)
         {
             if (wheels[i].Body == body)
                 wheels[i].Body = null;
         }
         if (!disposed)
-            world.Remove(body.Jitter);
-        body.Jitter = null;
+        {
+            ref var data = ref body.Jitter!.Data;
+            data.Velocity = JVector.Zero;
+            data.AngularVelocity = JVector.Zero;
+        }
         RemoveAt(bodies, body.RegistryIndex);
         body.RegistryIndex = -1;
-        body.World = null;
+        Queue(body);
         structureDirty = true;
     }
 
@@ -210,7 +228,7 @@ public sealed partial class PhysicsWorld
     {
         if (collider.RegistryIndex < 0)
             return;
-        var owner = collider.Shape?.RigidBody;
+        var owner = collider.InTree ? collider.Shape!.RigidBody : null;
         owner?.ClearContactCache();
         if (collider.Body != null)
             collider.Body.MassDirty = true;
@@ -257,7 +275,7 @@ public sealed partial class PhysicsWorld
                 return true;
             var ca = a.Owner;
             var cb = b.Owner;
-            if (ca.IsTrigger || cb.IsTrigger)
+            if (ca.IsTrigger || cb.IsTrigger || ca.RegistryIndex < 0 || cb.RegistryIndex < 0)
                 return false;
             // frozen or kinematic against static: neither can answer, so skip the narrow phase
             if (!(ca.Body?.Movable ?? false) && !(cb.Body?.Movable ?? false))
