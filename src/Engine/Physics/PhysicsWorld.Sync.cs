@@ -12,6 +12,9 @@ public sealed partial class PhysicsWorld
 
     // immovable bodies given the velocity of their hand move for this step
     readonly List<RigidBody> carried = new(256);
+    // found by each refresh: bodies that physics moves, and trigger colliders
+    readonly List<RigidBody> moving = new(64);
+    readonly List<Collider> triggers = new(64);
 
     /// <summary>
     /// Reads the scene into the world: activations since the last refresh, which body each collider belongs
@@ -20,11 +23,19 @@ public sealed partial class PhysicsWorld
     /// </summary>
     void Refresh(bool stepFollows, float step)
     {
+        bool structural = structureDirty;
         if (pendingBodies.Count > 0 || pendingColliders.Count > 0)
             ApplyPending();
+        triggers.Clear();
         for (int i = 0; i < colliders.Count; i++)
-            Place(colliders[i]);
+        {
+            var collider = colliders[i];
+            Place(collider, structural);
+            if (collider.IsTrigger)
+                triggers.Add(collider);
+        }
         float damping = StepLength;
+        moving.Clear();
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
@@ -33,6 +44,8 @@ public sealed partial class PhysicsWorld
             ReadPose(body, stepFollows, step);
             if (body.DampingStep != damping)
                 ApplyDamping(body, damping);
+            if (!body.Immovable)
+                moving.Add(body);
         }
         structureDirty = false;
     }
@@ -52,10 +65,14 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    void Place(Collider collider)
+    /// <param name="collider">The collider.</param>
+    /// <param name="structural">Whether objects were activated, components added or removed, or sizes changed since the last refresh.</param>
+    void Place(Collider collider, bool structural)
     {
         var shape = collider.Shape!;
-        var body = FindBody(collider);
+        // a body on the collider's own object stays its body whatever the hierarchy does, until a structural change
+        var current = collider.Body;
+        var body = !structural && current != null && current.SceneObject == collider.SceneObject ? current : FindBody(collider);
         bool attached = false;
         if (body != collider.Body || shape.RigidBody == null)
         {
@@ -249,7 +266,7 @@ public sealed partial class PhysicsWorld
         if (!body.PoseDirty && position == body.SyncedPosition && rotation == body.SyncedRotation)
             return;
         var jb = body.Jitter!;
-        var centre = position + Vector3.Transform(body.ComOffset, rotation);
+        var centre = body.ComOffset == Vector3.Zero ? position : position + Vector3.Transform(body.ComOffset, rotation);
         if (stepFollows)
         {
             ref var data = ref jb.Data;
@@ -316,11 +333,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Writes the placement of bodies that physics moves back into their transforms.</summary>
     void WriteBack()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < moving.Count; i++)
         {
-            var body = bodies[i];
-            if (!body.Movable)
-                continue;
+            var body = moving[i];
             var jb = body.Jitter!;
             Vector3 position = jb.Position;
             Quaternion rotation = jb.Orientation;
