@@ -30,7 +30,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];
-            Place(collider, structural);
+            Place(collider, structural, stepFollows);
             if (collider.IsTrigger)
                 triggers.Add(collider);
         }
@@ -67,7 +67,8 @@ public sealed partial class PhysicsWorld
 
     /// <param name="collider">The collider.</param>
     /// <param name="structural">Whether objects were activated, components added or removed, or sizes changed since the last refresh.</param>
-    void Place(Collider collider, bool structural)
+    /// <param name="stepFollows">Whether a step follows, which refreshes the broad-phase boxes of awake bodies itself.</param>
+    void Place(Collider collider, bool structural, bool stepFollows)
     {
         var shape = collider.Shape!;
         // a body on the collider's own object stays its body whatever the hierarchy does, until a structural change
@@ -121,7 +122,9 @@ public sealed partial class PhysicsWorld
         shape.SetCenterOfMassOffset(body?.ComOffset ?? Vector3.Zero);
         if (body != null && !collider.IsTrigger)
             body.MassDirty = true;
-        world.DynamicTree.Update(shape);
+        // a shape resized on an awake body (a vehicle's bob) waits for the step's own broad-phase pass
+        if (body == null || !stepFollows || attached)
+            world.DynamicTree.Update(shape);
     }
 
     void Attach(Collider collider, RigidBody? body)
@@ -270,7 +273,7 @@ public sealed partial class PhysicsWorld
         if (stepFollows)
         {
             ref var data = ref jb.Data;
-            if (!body.PoseDirty && body.Immovable)
+            if (!body.Placed && body.Immovable)
             {
                 var move = centre - (Vector3)data.Position;
                 float reach = MaxCarriedSpeed * step;
@@ -287,6 +290,7 @@ public sealed partial class PhysicsWorld
                     carried.Add(body);
                     body.SyncedPosition = position;
                     body.SyncedRotation = rotation;
+                    body.PoseDirty = false;
                     return;
                 }
             }
@@ -306,6 +310,7 @@ public sealed partial class PhysicsWorld
         body.SyncedPosition = position;
         body.SyncedRotation = rotation;
         body.PoseDirty = false;
+        body.Placed = false;
     }
 
     /// <summary>Puts each body carried through the step exactly where the game put it, and stops it there.</summary>

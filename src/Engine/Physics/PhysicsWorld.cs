@@ -177,6 +177,7 @@ public sealed partial class PhysicsWorld
         body.World = this;
         body.Active = true;
         body.PoseDirty = true;
+        body.Placed = true;
         body.MassDirty = true;
         body.ReportedBadState = false;
         if (body.Jitter == null)

@@ -43,6 +43,8 @@ public sealed class RigidBody : Component
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
     internal bool PoseDirty;
+    // placed anew (activation): the next read of the pose is a teleport, never a carried move
+    internal bool Placed;
     internal bool MassDirty;
     internal float DampingStep = -1f;
     internal bool ReportedBadState;
