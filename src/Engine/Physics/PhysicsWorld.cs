@@ -46,6 +46,9 @@ public sealed partial class PhysicsWorld
 
     internal Runtime Runtime => runtime;
 
+    /// <summary>The Jitter2 world underneath, for tests that look at what it holds.</summary>
+    internal World JitterWorld => world;
+
     /// <summary>The acceleration of gravity, in world units per second squared; (0, −9.81, 0) unless changed.</summary>
     public Vector3 Gravity
     {
