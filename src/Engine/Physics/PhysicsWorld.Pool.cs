@@ -13,9 +13,6 @@ public sealed partial class PhysicsWorld
     readonly List<Collider> parkedColliders = new(64);
     readonly List<Arbiter> arbiterScratch = new(16);
 
-    /// <summary>The number of bodies kept aside for objects that are inactive.</summary>
-    internal int ParkedBodyCount => parkedBodies.Count;
-
     void Queue(RigidBody body)
     {
         if (body.Pending)

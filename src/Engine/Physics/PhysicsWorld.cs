@@ -9,10 +9,12 @@ namespace Engine.Physics;
 
 /// <summary>The physics world of one engine run: rigid bodies, colliders, wheels, triggers and ray casts.</summary>
 /// <remarks>
-/// Stepped by the loop once per physics step, after every behaviour's <c>OnPhysicsStep</c>: transforms moved by
-/// hand are read into the world, the world is stepped single-threaded in two substeps (with the wheel
-/// suspension in each), dynamic bodies write their placement back to their transforms, then trigger
-/// overlaps are found and new ones delivered to both objects. Main thread only.
+/// Stepped by the loop once per physics step, after every behaviour's <c>OnPhysicsStep</c>: activations since
+/// the last step and transforms moved by hand are read into the world, the world is stepped single-threaded in
+/// two substeps (with the wheel suspension in each), dynamic bodies write their placement back to their
+/// transforms, then trigger overlaps are found and new ones delivered to both objects. Bodies and shapes of
+/// inactive objects stay in the world, asleep and out of the broad phase, until their objects come back or
+/// are destroyed, so pool reuse builds nothing. Main thread only.
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
