@@ -318,7 +318,7 @@ public sealed class PlainJitterScene : IDisposable
 }
 
 /// <summary>Runs the plain Jitter2 scene alone; arguments: [steps] [warm-up steps].</summary>
-public static class PlainJitterBenchmark
+internal static class PlainJitterBenchmark
 {
     public static int Run(string[] args)
     {
