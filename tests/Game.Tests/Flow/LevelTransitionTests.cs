@@ -60,7 +60,7 @@ public sealed class LevelTransitionTests : GameFixture
         return condition();
     }
 
-    void Hold() => Runtime.Input.InjectedHold = true;
+    void Hold() => Runtime.Input.InjectHold(true);
 
     [Fact]
     public void Transition_PlaysTheLevelEnd_WaitsForATouch_AndBringsTheCarHomeOnTheStartHatch()
