@@ -451,7 +451,11 @@ public sealed partial class BossCarController : Behaviour
         Transform.Position = startPosition;
         Transform.EulerAngles = Facing;
         if (rb != null)
+        {
             rb.Velocity = Vector3.Zero;
+            // a wreck still tumbling would go on turning on its stand
+            rb.AngularVelocity = Vector3.Zero;
+        }
         VisualizeWheels();
         for (int i = 0; i < partsToDetachOnDestruction.Length && i < partsLocalPositions.Count; i++)
         {

@@ -217,6 +217,24 @@ public sealed class BossBridgeTests : ArenaFixture
     }
 
     [Fact]
+    public void SteadyBossFight_AllocatesNothing_BetweenHitsAndTricks()
+    {
+        new SceneObject("Vehicles Manager").AddComponent<VehiclesManager>();
+        Record.level = ToughBossLevel;
+        BuildArena(waves: true, PatternOf(1, (CarTemplate, 8f), (CarTemplate, 8f), (PerfectZoneTemplate.Build(), 5f)));
+        Record.stage = Game.stageCount;
+        Game.isInGame = true;
+        Assert.True(RunUntil(() => Arena.attackAvailable, 60 * 40));
+        // a hit keeps tricks off for six seconds and sets the boss rolling on its wheels
+        Arena.OnHit(new Vector3(0f, 0f, -1000f));
+        Runtime.RunSeconds(1f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Runtime.RunSeconds(3f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void NextLevel_ClearsTheArena_AndDrawsANewBossPattern()
     {
         new SceneObject("Vehicles Manager").AddComponent<VehiclesManager>();
