@@ -14,11 +14,19 @@ namespace Engine;
 public abstract class Behaviour : Component
 {
     [SceneField] bool enabled = true;
-    internal bool Created;
-    internal bool Started;
-    internal bool StartPending;
-    internal bool WasEnabledActive;
     internal List<RoutineHandle>? Routines;
+
+    /// <summary>Where it stands in its life; moved only by the transitions below, each refused out of turn.</summary>
+    internal BehaviourState Life { get; private set; }
+
+    /// <summary>True from its <c>OnEnable</c> until its <c>OnDisable</c>.</summary>
+    internal bool Activated { get; set; }
+
+    /// <summary>True once <c>OnDestroy</c> is under way or done: routines and delayed calls are refused from then on.</summary>
+    internal bool IsGone => IsDestroyed || Life >= BehaviourState.Destroying;
+
+    /// <summary>True once <c>OnCreate</c> has run, until the behaviour is marked destroyed.</summary>
+    internal bool IsCreated => Life is BehaviourState.Created or BehaviourState.StartQueued or BehaviourState.Started or BehaviourState.Destroying;
 
     /// <summary>The behaviour's own flag. Turning it on or off on an active object calls OnEnable or OnDisable.</summary>
     public bool Enabled
@@ -95,6 +103,49 @@ public abstract class Behaviour : Component
     /// <summary>The application gained (true) or lost (false) focus.</summary>
     protected virtual void OnAppFocus(bool focused)
     {
+    }
+
+    /// <summary>New → Created; false when it has been created before (or is gone).</summary>
+    internal bool TryCreate()
+    {
+        if (Life != BehaviourState.New)
+            return false;
+        Life = BehaviourState.Created;
+        return true;
+    }
+
+    /// <summary>Created → StartQueued; false when it is already queued, started or gone.</summary>
+    internal bool TryQueueStart()
+    {
+        if (Life != BehaviourState.Created)
+            return false;
+        Life = BehaviourState.StartQueued;
+        return true;
+    }
+
+    /// <summary>StartQueued → Started when it is still active and enabled (back to Created when not); true when OnStart is due.</summary>
+    internal bool TryStart()
+    {
+        if (Life != BehaviourState.StartQueued)
+            return false;
+        Life = IsActiveAndEnabled ? BehaviourState.Started : BehaviourState.Created;
+        return Life == BehaviourState.Started;
+    }
+
+    /// <summary>Created, queued or started → Destroying; true exactly once, when OnDestroy is due.</summary>
+    internal bool TryBeginDestroy()
+    {
+        if (Life is not (BehaviourState.Created or BehaviourState.StartQueued or BehaviourState.Started))
+            return false;
+        Life = BehaviourState.Destroying;
+        return true;
+    }
+
+    internal override void MarkDestroyed()
+    {
+        base.MarkDestroyed();
+        Life = BehaviourState.Destroyed;
+        Activated = false;
     }
 
     internal void CallOnCreate() => OnCreate();

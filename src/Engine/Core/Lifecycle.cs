@@ -88,17 +88,16 @@ internal sealed class Lifecycle
 
     void ActivateBehaviour(Behaviour b, SceneObject obj)
     {
-        if (!b.Created)
+        if (b.TryCreate())
         {
-            b.Created = true;
             behaviours.Add(b);
             Call(b, static x => x.CallOnCreate(), "OnCreate");
         }
         if (!obj.Running || b.IsDestroyed)
             return;
-        if (b.Enabled && !b.WasEnabledActive)
+        if (b.Enabled && !b.Activated)
         {
-            b.WasEnabledActive = true;
+            b.Activated = true;
             Call(b, static x => x.CallOnEnable(), "OnEnable");
             QueueStart(b);
         }
@@ -112,9 +111,9 @@ internal sealed class Lifecycle
             var c = components[i];
             if (c is Behaviour b)
             {
-                if (b.WasEnabledActive)
+                if (b.Activated)
                 {
-                    b.WasEnabledActive = false;
+                    b.Activated = false;
                     Call(b, static x => x.CallOnDisable(), "OnDisable");
                 }
                 b.StopAllRoutines();
@@ -128,23 +127,21 @@ internal sealed class Lifecycle
         var obj = b.SceneObject;
         if (!obj.Running)
             return;
-        if (b.Enabled && !b.WasEnabledActive)
+        if (b.Enabled && !b.Activated)
         {
             ActivateBehaviour(b, obj);
         }
-        else if (!b.Enabled && b.WasEnabledActive)
+        else if (!b.Enabled && b.Activated)
         {
-            b.WasEnabledActive = false;
+            b.Activated = false;
             Call(b, static x => x.CallOnDisable(), "OnDisable");
         }
     }
 
     void QueueStart(Behaviour b)
     {
-        if (b.Started || b.StartPending)
-            return;
-        b.StartPending = true;
-        pendingStarts.Add(b);
+        if (b.TryQueueStart())
+            pendingStarts.Add(b);
     }
 
     /// <summary>Calls OnStart on behaviours enabled since the last call; starts queued by those calls run too.</summary>
@@ -156,11 +153,8 @@ internal sealed class Lifecycle
             for (int i = 0; i < startScratch.Count; i++)
             {
                 var b = startScratch[i];
-                b.StartPending = false;
-                if (b.Started || !b.IsActiveAndEnabled)
-                    continue;
-                b.Started = true;
-                Call(b, static x => x.CallOnStart(), "OnStart");
+                if (b.TryStart())
+                    Call(b, static x => x.CallOnStart(), "OnStart");
             }
             startScratch.Clear();
         }
@@ -181,7 +175,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < snapshot.Count; i++)
         {
             var b = snapshot[i];
-            if (b.IsDestroyed || !b.IsActiveAndEnabled || (!b.Started && !lifecycleOnly))
+            if (b.IsDestroyed || !b.IsActiveAndEnabled || (b.Life != BehaviourState.Started && !lifecycleOnly))
                 continue;
             try
             {
@@ -212,7 +206,7 @@ internal sealed class Lifecycle
         int count = components.Count;
         for (int i = 0; i < count && i < components.Count; i++)
         {
-            if (components[i] is Behaviour { Created: true, IsDestroyed: false } b)
+            if (components[i] is Behaviour { IsCreated: true, IsDestroyed: false } b)
             {
                 try
                 {
@@ -260,9 +254,9 @@ internal sealed class Lifecycle
         var obj = component.SceneObject;
         if (component is Behaviour b)
         {
-            if (b.WasEnabledActive)
+            if (b.Activated)
             {
-                b.WasEnabledActive = false;
+                b.Activated = false;
                 Call(b, static x => x.CallOnDisable(), "OnDisable");
             }
             b.StopAllRoutines();
@@ -270,7 +264,7 @@ internal sealed class Lifecycle
         }
         if (obj.Running)
             component.EngineDeactivate();
-        component.IsDestroyed = true;
+        component.MarkDestroyed();
         obj.RemoveComponentEntry(component);
     }
 
@@ -278,7 +272,7 @@ internal sealed class Lifecycle
     {
         runtime.Invokes.Cancel(b, null);
         b.StopAllRoutines();
-        if (b.Created && !b.IsDestroyed)
+        if (b.TryBeginDestroy())
         {
             Call(b, static x => x.CallOnDestroy(), "OnDestroy");
             destroyedSinceCompaction++;

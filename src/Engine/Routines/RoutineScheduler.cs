@@ -25,7 +25,7 @@ internal sealed class RoutineScheduler
     {
         ArgumentNullException.ThrowIfNull(body);
         var handle = new RoutineHandle(this, owner, body, name);
-        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+        if (owner.IsGone || !owner.SceneObject.ActiveInHierarchy)
         {
             Log.Error($"{owner}: a routine cannot start on an inactive or destroyed object.");
             handle.IsRunning = false;
