@@ -22,6 +22,12 @@ public abstract class Behaviour : Component
     /// <summary>True from its <c>OnEnable</c> until its <c>OnDisable</c>.</summary>
     internal bool Activated { get; set; }
 
+    /// <summary>Its place in the creation order of the run, given with <c>OnCreate</c>; the phases walk behaviours in this order.</summary>
+    internal long Sequence { get; private set; }
+
+    /// <summary>The optional callbacks its class overrides, looked up once per class at creation.</summary>
+    internal BehaviourCallbacks Callbacks { get; private set; }
+
     /// <summary>True once <c>OnDestroy</c> is under way or done: routines and delayed calls are refused from then on.</summary>
     internal bool IsGone => IsDestroyed || Life >= BehaviourState.Destroying;
 
@@ -105,12 +111,14 @@ public abstract class Behaviour : Component
     {
     }
 
-    /// <summary>New → Created; false when it has been created before (or is gone).</summary>
-    internal bool TryCreate()
+    /// <summary>New → Created, taking its place <paramref name="sequence"/> in the creation order; false when it has been created before (or is gone).</summary>
+    internal bool TryCreate(long sequence)
     {
         if (Life != BehaviourState.New)
             return false;
         Life = BehaviourState.Created;
+        Sequence = sequence;
+        Callbacks = BehaviourCallbackTable.Of(GetType());
         return true;
     }
 
@@ -145,7 +153,6 @@ public abstract class Behaviour : Component
     {
         base.MarkDestroyed();
         Life = BehaviourState.Destroyed;
-        Activated = false;
     }
 
     internal void CallOnCreate() => OnCreate();
