@@ -171,6 +171,14 @@ public abstract class Behaviour : Component
     /// <summary>Starts a frame routine; its first step runs inside this call.</summary>
     public RoutineHandle StartRoutine(IEnumerator routine) => RequireRuntime().RoutineScheduler.Start(this, routine, null);
 
+    /// <summary>Starts a frame routine that no one will stop or wait on; its first step runs inside this call.</summary>
+    /// <remarks>
+    /// It runs exactly as one started by <see cref="StartRoutine(IEnumerator)"/> (and stops with its object), but no
+    /// handle is given out, so the engine reuses its bookkeeping once it has finished: fire-and-forget routines
+    /// started again and again cost no garbage.
+    /// </remarks>
+    public void StartRoutineWithoutHandle(IEnumerator routine) => RequireRuntime().RoutineScheduler.StartUnobserved(this, routine);
+
     /// <summary>Starts the routine returned by the named method of this behaviour (no parameters, or one).</summary>
     public RoutineHandle? StartRoutine(string methodName, object? argument = null)
     {

@@ -18,13 +18,49 @@ internal sealed class RoutineScheduler
     List<RoutineHandle> endOfFrameScratch = new();
     List<RoutineHandle> physicsWaiting = new();
     List<RoutineHandle> physicsScratch = new();
+    readonly Stack<RoutineHandle> spareHandles = new();
+    readonly List<RoutineHandle> finishedUnobserved = new();
 
     public RoutineScheduler(Runtime runtime) => this.runtime = runtime;
 
     public RoutineHandle Start(Behaviour owner, IEnumerator body, string? name)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var handle = new RoutineHandle(this, owner, body, name);
+        return Begin(new RoutineHandle(this, owner, body, name));
+    }
+
+    /// <summary>Starts a routine whose handle never leaves the scheduler, so it can be reused once the routine has finished.</summary>
+    public void StartUnobserved(Behaviour owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        RoutineHandle handle;
+        if (spareHandles.Count > 0)
+        {
+            handle = spareHandles.Pop();
+            handle.Reuse(owner, body);
+        }
+        else
+        {
+            handle = new RoutineHandle(this, owner, body, null, unobserved: true);
+        }
+        Begin(handle);
+    }
+
+    /// <summary>Makes the handles of unobserved routines that finished since the last call free for reuse.</summary>
+    /// <remarks>
+    /// Called by the loop at the end of a frame, when no routine is being stepped and every resume pass has
+    /// let go of its finished routines. Stopped ones are never reused: they may still sit in a waiting list.
+    /// </remarks>
+    public void RecycleFinished()
+    {
+        for (int i = 0; i < finishedUnobserved.Count; i++)
+            spareHandles.Push(finishedUnobserved[i]);
+        finishedUnobserved.Clear();
+    }
+
+    RoutineHandle Begin(RoutineHandle handle)
+    {
+        var owner = handle.Owner;
         if (owner.IsGone || !owner.SceneObject.ActiveInHierarchy)
         {
             Log.Error($"{owner}: a routine cannot start on an inactive or destroyed object.");
@@ -63,6 +99,8 @@ internal sealed class RoutineScheduler
         handle.WasStopped = stopped;
         handle.Condition = null;
         handle.Owner.Routines?.Remove(handle);
+        if (handle.Unobserved && !stopped)
+            finishedUnobserved.Add(handle);
         var waiters = handle.Waiters;
         handle.Waiters = null;
         if (waiters == null)
