@@ -31,7 +31,8 @@ internal sealed class Lifecycle
     List<Behaviour> pendingStarts = new();
     List<Behaviour> startScratch = new();
     readonly List<(SceneObject Obj, float Due)> delayedDestroys = new();
-    readonly List<SceneObject> subtree = new();
+    readonly List<List<SceneObject>> doomedByDepth = new();
+    int destroyDepth;
     long nextSequence;
 
     public Lifecycle(Runtime runtime) => this.runtime = runtime;
@@ -265,29 +266,41 @@ internal sealed class Lifecycle
     {
         if (root.IsDestroyed)
             return;
-        subtree.Clear();
-        Collect(root, subtree);
-        var doomed = subtree.ToArray();
-        subtree.Clear();
-        foreach (var o in doomed)
+        // an OnDestroy may destroy other objects: each nesting level has its own list
+        if (destroyDepth == doomedByDepth.Count)
+            doomedByDepth.Add(new List<SceneObject>());
+        var doomed = doomedByDepth[destroyDepth++];
+        try
         {
-            if (o.Running)
+            doomed.Clear();
+            Collect(root, doomed);
+            for (int i = 0; i < doomed.Count; i++)
             {
-                o.Running = false;
-                DeactivateComponents(o);
+                var o = doomed[i];
+                if (o.Running)
+                {
+                    o.Running = false;
+                    DeactivateComponents(o);
+                }
             }
+            for (int i = 0; i < doomed.Count; i++)
+            {
+                var components = doomed[i].Components;
+                for (int k = 0; k < components.Count; k++)
+                {
+                    if (components[k] is Behaviour b)
+                        Retire(b);
+                }
+            }
+            root.DetachForDestroy();
+            for (int i = 0; i < doomed.Count; i++)
+                doomed[i].MarkDestroyed();
         }
-        foreach (var o in doomed)
+        finally
         {
-            foreach (var c in o.Components)
-            {
-                if (c is Behaviour b)
-                    Retire(b);
-            }
+            doomed.Clear();
+            destroyDepth--;
         }
-        root.DetachForDestroy();
-        foreach (var o in doomed)
-            o.MarkDestroyed();
     }
 
     public void DestroyComponent(Component component)

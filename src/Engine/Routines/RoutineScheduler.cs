@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 using Engine.Diagnostics;
 
@@ -11,6 +12,8 @@ namespace Engine.Routines;
 /// </remarks>
 internal sealed class RoutineScheduler
 {
+    // routines started by name are looked up once per class and name
+    static readonly ConcurrentDictionary<(Type, string), RoutineMethod?> routineMethods = new();
     readonly Runtime runtime;
     List<RoutineHandle> frameWaiting = new();
     List<RoutineHandle> frameScratch = new();
@@ -74,22 +77,33 @@ internal sealed class RoutineScheduler
 
     public static IEnumerator? CreateByName(Behaviour owner, string methodName, object? argument)
     {
-        for (var type = owner.GetType(); type != null; type = type.BaseType)
+        var method = routineMethods.GetOrAdd((owner.GetType(), methodName), static key => FindRoutineMethod(key.Item1, key.Item2));
+        if (method == null)
         {
-            foreach (var method in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            Log.Error($"{owner}: no routine method named '{methodName}'.");
+            return null;
+        }
+        return (IEnumerator?)(method.ParameterCount == 0 ? method.Method.Invoke(owner, null) : method.Method.Invoke(owner, [argument]));
+    }
+
+    /// <summary>The first method of the name, from the class down to its bases, returning a routine and taking no parameter or one.</summary>
+    static RoutineMethod? FindRoutineMethod(Type type, string methodName)
+    {
+        for (var t = type; t != null; t = t.BaseType)
+        {
+            foreach (var method in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (method.Name != methodName || !typeof(IEnumerator).IsAssignableFrom(method.ReturnType))
                     continue;
-                var parameters = method.GetParameters();
-                if (parameters.Length == 0)
-                    return (IEnumerator?)method.Invoke(owner, null);
-                if (parameters.Length == 1)
-                    return (IEnumerator?)method.Invoke(owner, [argument]);
+                int count = method.GetParameters().Length;
+                if (count <= 1)
+                    return new RoutineMethod(method, count);
             }
         }
-        Log.Error($"{owner}: no routine method named '{methodName}'.");
         return null;
     }
+
+    sealed record RoutineMethod(MethodInfo Method, int ParameterCount);
 
     public void End(RoutineHandle handle, bool stopped)
     {
