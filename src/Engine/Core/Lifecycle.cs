@@ -94,8 +94,9 @@ internal sealed class Lifecycle
 
     void ActivateBehaviour(Behaviour b, SceneObject obj)
     {
-        if (b.TryCreate(nextSequence++))
+        if (b.TryCreate(nextSequence))
         {
+            nextSequence++;
             Call(b, static x => x.CallOnCreate(), "OnCreate");
         }
         if (!obj.Running || b.IsDestroyed)
