@@ -8,8 +8,10 @@ namespace Engine;
 /// Lifecycle: <see cref="OnCreate"/> once, when the object first becomes active in a loaded scene, then
 /// <see cref="OnEnable"/>; <see cref="OnStart"/> once, before the first frame callback (for a scene being
 /// loaded, after every object's <see cref="OnCreate"/>). Per-frame callbacks run only on started,
-/// enabled behaviours of active objects. Routines stop when the object is deactivated or destroyed,
-/// not when only the behaviour is disabled.
+/// enabled behaviours of active objects, in the order the behaviours were created (a behaviour disabled
+/// and enabled again keeps its place); a class that does not override a callback costs its phase nothing.
+/// Routines stop when the object is deactivated or destroyed, not when only the behaviour is disabled.
+/// Once its <see cref="OnDestroy"/> has begun, a behaviour refuses new routines and delayed calls.
 /// </remarks>
 public abstract class Behaviour : Component
 {
