@@ -109,6 +109,7 @@ public sealed class SteadyTrafficTests : TrafficFixture
         Assert.Equal(copies, PoolManager.pooledObjects.Count);
         Assert.True(bridge.vehicles.Count > 5);
         Assert.Contains(ShadowsManager.shadows, s => s.spriteRenderer!.Enabled);
+        Assert.Contains(VehiclesManager.vehicles, v => v is PerfectZone { animator: { } idle } && idle.IsInState("Idle"));
         Assert.Equal(0, allocated);
     }
 }
