@@ -44,10 +44,4 @@ public static class LevelLayout
 
     /// <summary>The arena's approach roads run from its rim out to the lane's ends.</summary>
     public const float ArenaLaneHalfLength = 48f;
-
-    /// <summary>The fixed camera over the first bridges, until the truck's own camera takes over.</summary>
-    public const float CameraHeight = 25f;
-    public const float CameraBack = -35f;
-    public const float CameraPitch = 24f;
-    public const float CameraFieldOfView = 60f;
 }
