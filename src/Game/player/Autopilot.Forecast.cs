@@ -4,10 +4,11 @@ using Engine;
 public sealed partial class Autopilot
 {
     // the truck's crash volume reaches 1.5 either side of the landing line and 2.8 along its length; a trick
-    // turns it from the first moments of a leap and may leave it tilted as it comes down, which widens it
+    // turns it from the first moments of a leap and may leave it still turning as it comes down, which widens it
+    const float TruckHalfWidth = 1.5f;
     const float TruckHalfLength = 2.8f;
-    const float TakeOffHalfWidth = 3.3f;
-    const float LandingHalfWidth = 2.8f;
+    const float TakeOffHalfWidth = 3.4f;
+    const float LandingHalfWidth = 4f;
     const float WidthMargin = 0.5f;
     const float ArenaMargin = 1f;
     // half the widest vehicle across its lane
@@ -90,8 +91,10 @@ public sealed partial class Autopilot
     }
 
     /// <summary>No live vehicle is under the truck on either lane while it is low there, for a leap started after <paramref name="delay"/>.</summary>
-    static bool LaneClear(in Flight flight, float delay, float gameSpeed)
+    static bool LaneClear(in Flight flight, float delay, float gameSpeed, float caution)
     {
+        float takeOffWidth = Room(TakeOffHalfWidth, caution);
+        float landingWidth = Room(LandingHalfWidth, caution);
         var vehicles = VehiclesManager.vehicles;
         for (int i = 0; i < vehicles.Count; i++)
         {
@@ -101,17 +104,20 @@ public sealed partial class Autopilot
             float z = v.Transform.Position.Z;
             if (MathF.Abs(z - flight.LandingZ) < LaneReach)
             {
-                if (MayCross(v, flight.LandingStart + delay, flight.LandingEnd + delay, LandingHalfWidth, gameSpeed))
+                if (MayCross(v, flight.LandingStart + delay, flight.LandingEnd + delay, landingWidth, gameSpeed))
                     return false;
             }
             else if (MathF.Abs(z - flight.TakeOffZ) < LaneReach)
             {
-                if (MayCross(v, flight.TakeOffStart + delay, flight.TakeOffEnd + delay, TakeOffHalfWidth, gameSpeed))
+                if (MayCross(v, flight.TakeOffStart + delay, flight.TakeOffEnd + delay, takeOffWidth, gameSpeed))
                     return false;
             }
         }
         return true;
     }
+
+    /// <summary>Half the width given to the truck: its own, widened by <paramref name="caution"/> towards <paramref name="widest"/>.</summary>
+    static float Room(float widest, float caution) => TruckHalfWidth + (widest - TruckHalfWidth) * caution;
 
     /// <summary>Whether the vehicle may overlap the truck's strip (around x = 0) at some time in [<paramref name="from"/>, <paramref name="to"/>].</summary>
     /// <remarks>A vehicle that may slow down (a van, or one braking) may be anywhere between standing still and going on at full speed.</remarks>
@@ -155,8 +161,9 @@ public sealed partial class Autopilot
 
     /// <summary>No live vehicle of the arena is on the truck's landing spot while it comes down and the hit is judged.</summary>
     /// <remarks>The game predicts only 50 units ahead, and the arena lies further; vehicles on the circle are forecast along it.</remarks>
-    static bool ArenaClear(in Flight flight, float gameSpeed)
+    static bool ArenaClear(in Flight flight, float gameSpeed, float caution)
     {
+        float landingWidth = Room(LandingHalfWidth, caution);
         var vehicles = VehiclesManager.vehicles;
         for (int i = 0; i < vehicles.Count; i++)
         {
@@ -170,7 +177,7 @@ public sealed partial class Autopilot
             {
                 float t = flight.LandingStart + (flight.LandingEnd - flight.LandingStart) * k / ArenaSamples;
                 var p = Forecast(v, MathF.Max(0f, t), gameSpeed);
-                if (MathF.Abs(p.X - flight.LandingX) < LandingHalfWidth + extent && MathF.Abs(p.Y - flight.LandingZ) < TruckHalfLength + extent)
+                if (MathF.Abs(p.X - flight.LandingX) < landingWidth + extent && MathF.Abs(p.Y - flight.LandingZ) < TruckHalfLength + extent)
                     return false;
             }
         }

@@ -21,13 +21,19 @@ public sealed partial class Autopilot : Behaviour
     const float PerfectHorizon = 1.6f;
     const float PerfectStep = 0.05f;
     const float MaxPatience = 3f;
+    const float CautiousFor = 4f;
+    const float RelaxOver = 4f;
     // a new scene's bridges pre-fill their lanes by moving traffic in jumps; forecasts hold once it drives
     const float SettleSeconds = 1f;
+    // a continue that has not put the truck back by then (no video came) gives way to a restart
+    const float ContinueGrace = 4f;
 
     int settleFrames;
     float nextControlLookup;
     float waitedSafe;
+    float waited;
     float startedAt;
+    float continuedAt = -1f;
 
     /// <summary>Taps the pilot has made to leap or attack.</summary>
     public int LeapTaps { get; private set; }
@@ -56,20 +62,24 @@ public sealed partial class Autopilot : Behaviour
         bool crashed = truck.monsterCarDetonated;
         // the level-complete wait goes on once something is held; holding costs nothing elsewhere out of a run
         PlayerInput.InjectedHold = !game.isInGame && !crashed;
+        if (!crashed)
+            continuedAt = -1f;
         if (!game.isInGame)
         {
             waitedSafe = 0f;
             if (crashed)
-                PressFirstControl(SceneVocabulary.ContinueControl, SceneVocabulary.RestartControl);
+                AfterLoss();
             else
-                PressFirstControl(SceneVocabulary.PlayControl, null);
+                PressControl(SceneVocabulary.PlayControl);
             return;
         }
         if (crashed || truck.IsDoingJump || Time.Now < startedAt + SettleSeconds)
         {
             waitedSafe = 0f;
+            waited = 0f;
             return;
         }
+        waited += Time.DeltaTime;
         bool tap = game.InBossFight ? DecideBossAttack(game, truck) : DecideLeap(game, truck);
         if (tap)
         {
@@ -77,8 +87,13 @@ public sealed partial class Autopilot : Behaviour
             LeapTaps++;
             settleFrames = TapSettleFrames;
             waitedSafe = 0f;
+            waited = 0f;
         }
     }
+
+    /// <summary>How much room the truck is given, from the widest a trick may turn it to (1) down to its bare width (0) after a long wait.</summary>
+    /// <remarks>Dense traffic may never leave the widest room free; the pilot then takes its chances rather than wait for ever.</remarks>
+    float Caution => Math.Clamp((CautiousFor + RelaxOver - waited) / RelaxOver, 0f, 1f);
 
     /// <summary>An ordinary stage: leap when the landing (and the take-off) is clear; hold back a little for a perfect zone.</summary>
     bool DecideLeap(GameManager game, MonsterCarController truck)
@@ -98,7 +113,8 @@ public sealed partial class Autopilot : Behaviour
             if (v != null && v.willImpact && !v.isDetonated)
                 return false;
         }
-        bool safeNow = LaneClear(flight, 0f, game.globalGameSpeed);
+        float caution = Caution;
+        bool safeNow = LaneClear(flight, 0f, game.globalGameSpeed, caution);
         if (!safeNow)
         {
             waitedSafe = 0f;
@@ -114,7 +130,7 @@ public sealed partial class Autopilot : Behaviour
         {
             for (float delay = PerfectStep; delay <= PerfectHorizon; delay += PerfectStep)
             {
-                if (PerfectLanding(flight, delay, game.globalGameSpeed) && LaneClear(flight, delay, game.globalGameSpeed))
+                if (PerfectLanding(flight, delay, game.globalGameSpeed) && LaneClear(flight, delay, game.globalGameSpeed, caution))
                     return false;
             }
         }
@@ -136,21 +152,35 @@ public sealed partial class Autopilot : Behaviour
             if (v != null && v.willImpact && !v.isDetonated && v is not PerfectZone)
                 return false;
         }
-        return LaneClear(flight, 0f, game.globalGameSpeed) && ArenaClear(flight, game.globalGameSpeed);
+        float caution = Caution;
+        return LaneClear(flight, 0f, game.globalGameSpeed, caution) && ArenaClear(flight, game.globalGameSpeed, caution);
     }
 
-    /// <summary>Taps the first of the named controls that can be clicked now, at its centre.</summary>
-    void PressFirstControl(string first, string? second)
+    /// <summary>The lose screen: the continue offer while it stands (once per loss), else the restart.</summary>
+    void AfterLoss()
+    {
+        bool tried = continuedAt >= 0f;
+        if (!tried && PressControl(SceneVocabulary.ContinueControl))
+        {
+            continuedAt = Time.RealNow;
+            return;
+        }
+        if (!tried || Time.RealNow > continuedAt + ContinueGrace)
+            PressControl(SceneVocabulary.RestartControl);
+    }
+
+    /// <summary>Taps the named control at its centre when it can be clicked now; true when it was tapped.</summary>
+    bool PressControl(string name)
     {
         float now = Time.RealNow;
         if (now < nextControlLookup)
-            return;
+            return false;
+        if (!TryPress(name))
+            return false;
         nextControlLookup = now + ControlLookupInterval;
-        if (TryPress(first) || (second != null && TryPress(second)))
-        {
-            ControlTaps++;
-            settleFrames = TapSettleFrames;
-        }
+        ControlTaps++;
+        settleFrames = TapSettleFrames;
+        return true;
     }
 
     static bool TryPress(string name)

@@ -179,9 +179,10 @@ public sealed partial class MonsterCarController
     /// <summary>Time slows to a fifth over 0.05 s of real time, holds, and comes back 2 s after the start.</summary>
     void OnPreCrashSlowMotionEffect()
     {
-        IEnumeratorTools.Timer(SlowMotionRamp, t => SetTimeScale(1f - (1f - SlowMotionScale) * t),
+        // written as blends, so the ends are exactly a fifth and exactly normal
+        IEnumeratorTools.Timer(SlowMotionRamp, t => SetTimeScale((1f - t) + t * SlowMotionScale),
             new IEnumeratorTools.TimerOptions { timerIteration = IEnumeratorTools.TimerIteration.UnscaledDeltaTime });
-        IEnumeratorTools.DelayedCall(() => IEnumeratorTools.Timer(SlowMotionRamp, t => SetTimeScale(SlowMotionScale + (1f - SlowMotionScale) * t),
+        IEnumeratorTools.DelayedCall(() => IEnumeratorTools.Timer(SlowMotionRamp, t => SetTimeScale((1f - t) * SlowMotionScale + t),
             new IEnumeratorTools.TimerOptions { timerIteration = IEnumeratorTools.TimerIteration.UnscaledDeltaTime }),
             new FrameWait.RealSeconds(SlowMotionHold));
         CameraController.Instance?.OnPreCloseCrashEffect();
