@@ -29,6 +29,7 @@ public sealed partial class Autopilot : Behaviour
     const float ContinueGrace = 4f;
 
     int settleFrames;
+    bool holding;
     float nextControlLookup;
     float waitedSafe;
     float waited;
@@ -46,7 +47,7 @@ public sealed partial class Autopilot : Behaviour
 
     protected override void OnStart() => startedAt = Time.Now;
 
-    protected override void OnDisable() => PlayerInput.InjectedHold = false;
+    protected override void OnDisable() => Hold(false);
 
     protected override void OnFrame()
     {
@@ -60,19 +61,30 @@ public sealed partial class Autopilot : Behaviour
             return;
         }
         bool crashed = truck.monsterCarDetonated;
-        // the level-complete wait goes on once something is held; holding costs nothing elsewhere out of a run
-        PlayerInput.InjectedHold = !game.isInGame && !crashed;
         if (!crashed)
             continuedAt = -1f;
         if (!game.isInGame)
         {
             waitedSafe = 0f;
+            // the interface is looked up a few times a second, not every frame
+            float now = Time.RealNow;
+            if (now < nextControlLookup)
+                return;
+            nextControlLookup = now + ControlLookupInterval;
             if (crashed)
+            {
+                Hold(false);
                 AfterLoss();
+            }
             else
-                PressControl(SceneVocabulary.PlayControl);
+            {
+                // no menu: a wait (the level-complete one goes on once something is held)
+                bool menu = PressControl(SceneVocabulary.PlayControl) || ControlShown(SceneVocabulary.PlayControl);
+                Hold(!menu);
+            }
             return;
         }
+        Hold(false);
         if (crashed || truck.IsDoingJump || Time.Now < startedAt + SettleSeconds)
         {
             waitedSafe = 0f;
@@ -83,7 +95,7 @@ public sealed partial class Autopilot : Behaviour
         bool tap = game.InBossFight ? DecideBossAttack(game, truck) : DecideLeap(game, truck);
         if (tap)
         {
-            PlayerInput.InjectTap();
+            PlayerInput.InjectPress();
             LeapTaps++;
             settleFrames = TapSettleFrames;
             waitedSafe = 0f;
@@ -172,16 +184,24 @@ public sealed partial class Autopilot : Behaviour
     /// <summary>Taps the named control at its centre when it can be clicked now; true when it was tapped.</summary>
     bool PressControl(string name)
     {
-        float now = Time.RealNow;
-        if (now < nextControlLookup)
-            return false;
         if (!TryPress(name))
             return false;
-        nextControlLookup = now + ControlLookupInterval;
         ControlTaps++;
         settleFrames = TapSettleFrames;
         return true;
     }
+
+    /// <summary>Presses and holds the primary button, or lets it go; only changes are sent.</summary>
+    void Hold(bool held)
+    {
+        if (holding == held)
+            return;
+        holding = held;
+        PlayerInput.InjectHold(held);
+    }
+
+    /// <summary>Whether the named control is on screen and can be clicked.</summary>
+    static bool ControlShown(string name) => SceneObject.Find(name)?.GetComponent<Button>() is { IsClickable: true };
 
     static bool TryPress(string name)
     {
@@ -193,7 +213,7 @@ public sealed partial class Autopilot : Behaviour
         var area = rect.WindowRect;
         if (area.Width <= 0f || area.Height <= 0f)
             return false;
-        PlayerInput.InjectTap(area.Center);
+        PlayerInput.InjectPress(area.Center);
         return true;
     }
 }

@@ -115,6 +115,7 @@ public sealed partial class MonsterCarController : Behaviour
     RagdollController? ragdoll;
     RoutineHandle? freezeBodyAfterDeath;
     Action? playLandSound;
+    bool runWasOn;
 
     /// <summary>The bridge the next jump goes to: the chain's next one, or the first one when the chain has run out.</summary>
     public BridgeController? NextBridge
@@ -163,10 +164,14 @@ public sealed partial class MonsterCarController : Behaviour
     protected override void OnFrame()
     {
         var game = GameManager.Instance;
-        if (!isDoingJump && PlayerInput.PrimaryPressed && game != null && game.isInGame && position.Z < SceneVocabulary.ArenaStartZ)
+        // a tap that starts the run (a click on play, made within one frame) is not also a leap
+        bool runOn = game != null && game.isInGame;
+        bool runWasOn = this.runWasOn;
+        this.runWasOn = runOn;
+        if (!isDoingJump && PlayerInput.PrimaryPressed && runOn && runWasOn && position.Z < SceneVocabulary.ArenaStartZ)
         {
             CalculateMetricsAndSpeeds();
-            if (game.InBossFight)
+            if (game!.InBossFight)
                 AttackBoss();
             else
                 Jump();

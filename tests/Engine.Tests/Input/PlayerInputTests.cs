@@ -6,13 +6,14 @@ namespace Engine.Tests.Input;
 public sealed class PlayerInputTests : EngineFixture
 {
     [Fact]
-    public void InjectedTap_IsDownForOneFrame_ThenUp_AtItsPoint()
+    public void InjectedPress_IsATapAtTheNextFrame_CountedOnce_AtItsPoint()
     {
-        PlayerInput.InjectTap(new Vector2(100f, 200f));
+        PlayerInput.InjectPress(new Vector2(100f, 200f));
         Assert.False(PlayerInput.PrimaryPressed);
         Runtime.Frame(Frame);
         Assert.True(PlayerInput.PrimaryPressed);
-        Assert.Equal(new Vector2(100f, 200f), PlayerInput.PointerPosition);
+        Assert.Equal(1, Runtime.Input.PrimaryPresses);
+        Assert.Equal(new Vector2(100f, 200f), Runtime.Input.PrimaryEdges[0].Position);
         Runtime.Frame(Frame);
         Assert.False(PlayerInput.PrimaryPressed);
     }
@@ -20,12 +21,12 @@ public sealed class PlayerInputTests : EngineFixture
     [Fact]
     public void InjectedHold_CountsAsAnyKeyHeld_UntilItIsLetGo()
     {
-        PlayerInput.InjectedHold = true;
+        PlayerInput.InjectHold(true);
         Runtime.Frame(Frame);
         Assert.True(PlayerInput.AnyHeld);
-        Assert.True(Runtime.Input.InjectedHold);
-        PlayerInput.InjectedHold = false;
-        Runtime.Input.AnyHeld = false;
+        Runtime.Frame(Frame);
+        Assert.True(PlayerInput.AnyHeld);
+        PlayerInput.InjectHold(false);
         Runtime.Frame(Frame);
         Assert.False(PlayerInput.AnyHeld);
     }
@@ -36,10 +37,10 @@ public sealed class PlayerInputTests : EngineFixture
         Runtime.Dispose();
         Assert.False(PlayerInput.PrimaryPressed);
         Assert.False(PlayerInput.AnyHeld);
-        Assert.False(PlayerInput.InjectedHold);
+        Assert.Equal(Vector2.Zero, PlayerInput.PointerPosition);
         Assert.Equal(InputState.DefaultWindowSize, PlayerInput.WindowSize);
-        PlayerInput.InjectTap();
-        PlayerInput.InjectedHold = true;
-        Assert.False(PlayerInput.InjectedHold);
+        PlayerInput.InjectPress();
+        PlayerInput.InjectHold(true);
+        Assert.False(PlayerInput.AnyHeld);
     }
 }

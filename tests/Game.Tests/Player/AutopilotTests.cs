@@ -39,15 +39,21 @@ public sealed class AutopilotTests : TruckFixture
     }
 
     [Fact]
-    public void HoldsWhileThereIsNoRun_AndLetsGoInOne()
+    public void HoldsAtAWait_LetsGoInARun_AndNeverHoldsWhileTheMenuShows()
     {
         LoadTruckScene(inRun: false);
         AddPilot();
         Runtime.RunFrames(3);
-        Assert.True(Runtime.Input.AnyHeld);
+        Assert.True(Runtime.Input.AnyHeld, "no menu and no run: a wait");
         Game.isInGame = true;
         Runtime.RunFrames(3);
-        Assert.False(Runtime.Input.InjectedHold);
+        Assert.False(Runtime.Input.AnyHeld);
+        Assert.Equal(0, PlayStatistics.Jumps);
+
+        Game.isInGame = false;
+        Control(SceneVocabulary.PlayControl);
+        Runtime.RunSeconds(1f);
+        Assert.False(Runtime.Input.AnyHeld);
     }
 
     [Theory]

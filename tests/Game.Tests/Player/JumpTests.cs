@@ -69,6 +69,18 @@ public sealed class JumpTests : TruckFixture
         Assert.Equal(0, PlayStatistics.Jumps);
     }
 
+    [Fact]
+    public void TapInTheFrameTheRunStarts_IsNotAlsoALeap()
+    {
+        LoadTruckScene(inRun: false);
+        // a click on play arrives at the start of the frame of its own press
+        Game.isInGame = true;
+        Tap();
+        Assert.False(Truck.IsDoingJump);
+        Tap();
+        Assert.True(Truck.IsDoingJump);
+    }
+
     [Theory]
     [InlineData(304.95f, true)]
     [InlineData(305.05f, false)]

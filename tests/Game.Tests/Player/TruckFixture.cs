@@ -70,7 +70,7 @@ public abstract class TruckFixture : GameFixture
     /// <summary>A tap, as a player makes it: seen by the next frame, released at the one after.</summary>
     protected void Tap()
     {
-        PlayerInput.InjectTap();
+        PlayerInput.InjectPress();
         Runtime.Frame(Frame);
         Runtime.Frame(Frame);
     }
