@@ -8,6 +8,7 @@ static class Program
         ["render"] = RenderBenchmark.Run,
         ["physics"] = args => Environment.ExitCode = PhysicsBenchmark.Run(args),
         ["traffic"] = args => Environment.ExitCode = TrafficBenchmark.Run(args),
+        ["hot"] = Hot.HotBenchmarks.Run,
     };
 
     static int Main(string[] args)
