@@ -11,7 +11,8 @@ namespace Bridgequake.Bench;
 /// </summary>
 /// <remarks>
 /// Run once per process (every step is then cold, as at a real start). "before Main" is the time from the
-/// process's start to this program's first line: the .NET host and runtime. Options: --data-dir DIR.
+/// process's start to this program's first line: the .NET host and runtime. Options: --data-dir DIR,
+/// --content (instead: the game scene's larger builders timed one by one, cold, without a window).
 /// </remarks>
 static class StartupParts
 {
@@ -22,6 +23,11 @@ static class StartupParts
         string data = at >= 0 && at + 1 < args.Length ? args[at + 1] : Path.Combine(Path.GetTempPath(), "bridgequake-bench", "startup");
         Directory.CreateDirectory(data);
 
+        if (args.Contains("--content"))
+        {
+            Content(data);
+            return;
+        }
         var steps = new List<(string Name, double Ms)> { ("before Main (host, runtime)", sinceStart.TotalMilliseconds) };
         var clock = Stopwatch.StartNew();
         void Step(string name)
@@ -68,7 +74,50 @@ static class StartupParts
         runtime.Dispose();
         Step("close (renderer, window, runtime)");
 
-        Console.WriteLine("start-up, step by step (ms):");
+        Print("start-up, step by step (ms):", steps);
+    }
+
+    /// <summary>What the game scene's build spends its time on, each part cold, in the order the scene builds them.</summary>
+    static void Content(string data)
+    {
+        using var runtime = new Runtime(new RuntimeOptions { DataDirectory = data, LogToConsole = false });
+        var steps = new List<(string Name, double Ms)>();
+        var clock = Stopwatch.StartNew();
+        void Step(string name)
+        {
+            steps.Add((name, clock.Elapsed.TotalMilliseconds));
+            clock.Restart();
+        }
+        _ = Engine.Audio.SoundBank.ButtonClick();
+        Step("button click sound");
+        _ = GameSounds.Explosion;
+        Step("explosion sound");
+        _ = GameSounds.Skid;
+        Step("skid sound");
+        _ = ContentTextures.Water;
+        _ = ContentTextures.Road;
+        _ = ContentTextures.Arena;
+        _ = ContentTextures.Blob;
+        _ = ContentTextures.Strip;
+        _ = ContentTextures.Chevron;
+        Step("textures (water, road, arena, blob, strip, chevron)");
+        _ = TrafficTemplates.Build();
+        Step("traffic templates (vehicles, effects)");
+        _ = BridgeTemplates.Ordinary();
+        Step("ordinary bridge template");
+        _ = BridgeTemplates.Boss();
+        Step("boss bridge template");
+        GameScenes.Register(runtime.Scenes);
+        runtime.Scenes.Load(GameScenes.Game);
+        Step("whole game scene after the above (warm)");
+        runtime.Frame(1f / 60f);
+        Step("its first frame, headless");
+        Print("game scene content, cold, in order (ms):", steps);
+    }
+
+    static void Print(string title, List<(string Name, double Ms)> steps)
+    {
+        Console.WriteLine(title);
         double total = 0;
         foreach (var (name, ms) in steps)
         {
