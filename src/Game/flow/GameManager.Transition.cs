@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Diagnostics;
+using Engine.Input;
 using Engine.Physics;
 using Engine.Routines;
 using Engine.Ui;
@@ -83,7 +84,7 @@ public sealed partial class GameManager
         ActivateCelebration();
         if (NewVehicleUnlocked.Instance is { } showcase && showcase.ShowNewEnemy())
             yield return new FrameWait.Until(static () => !NewVehicleUnlocked.isShowingPanel);
-        yield return new FrameWait.Until(static () => Engine.Input.Input.AnyHeld);
+        yield return new FrameWait.Until(static () => PlayerInput.AnyHeld);
 
         banner?.SceneObject.SetActive(false);
         if (cameraController != null)

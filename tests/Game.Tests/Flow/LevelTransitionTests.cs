@@ -8,11 +8,10 @@ using Engine.Ui;
 
 namespace Game.Tests.Flow;
 
-/// <summary>The level transition in the rules scene, with a fixture car (a weightless rigid body), its shadow and a sea.</summary>
+/// <summary>The level transition in the rules scene, with its truck standing in the arena after the boss fight, a deck under it and a sea.</summary>
 public sealed class LevelTransitionTests : GameFixture
 {
-    static readonly Vector3 Home = new(0f, 1.2f, 0f);
-
+    readonly Vector3 home;
     readonly MonsterCarController car;
     readonly RigidBody carBody;
     readonly Shadow shadow;
@@ -21,22 +20,21 @@ public sealed class LevelTransitionTests : GameFixture
     public LevelTransitionTests()
     {
         LoadFlowScene();
-        car = Game.monsterCarController!;
-        car.Transform.Position = Home;
-        car.startPosition = Home;
-        car.carStopPosition = BossArena.LandingSpot(Game.stageCount) + new Vector3(0f, Home.Y, 0f);
-        car.Transform.Position = car.carStopPosition;
-        carBody = car.SceneObject.AddComponent<RigidBody>();
-        carBody.UseGravity = false;
-
-        var shadowObject = new SceneObject("Car Shadow");
-        shadowObject.AddComponent<SpriteRenderer>();
-        shadow = shadowObject.AddComponent<Shadow>();
-        shadow.target = car.Transform;
-        Game.monsterCarShadow = shadow;
+        // one long deck from the start to beyond the arena, for the truck's wheels
+        var deck = new SceneObject("Deck") { Layer = Layers.Bridge };
+        deck.Transform.Position = new Vector3(0f, LevelLayout.DeckHeight - 0.5f, 170f);
+        deck.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 420f);
         Game.water = new SceneObject("Water");
+
+        car = Game.monsterCarController!;
+        home = car.startPosition;
+        carBody = car.GetComponent<RigidBody>()!;
+        shadow = Game.monsterCarShadow!;
         cameraAnimator = Game.cameraController!.GetComponent<AnimationController>()!;
-        Runtime.Frame(Frame);
+        // where the finishing hit left it: on the arena's stop point
+        car.carStopPosition = BossArena.LandingSpot(Game.stageCount) + new Vector3(0f, home.Y, 0f);
+        car.Transform.Position = car.carStopPosition;
+        Runtime.RunSeconds(0.5f);
     }
 
     TextLabel Banner => Game.levelComplete!;
@@ -82,7 +80,7 @@ public sealed class LevelTransitionTests : GameFixture
         Runtime.RunSeconds(5f);
         Assert.True(Banner.SceneObject.ActiveSelf);
         Assert.True(Game.cameraController!.Enabled);
-        Assert.Equal(car.carStopPosition, car.Transform.Position);
+        Assert.True(Vector3.Distance(car.carStopPosition, car.Transform.Position) < 0.3f, "the truck should wait where the hit left it");
 
         Hold();
         Assert.True(RunUntil(() => !Banner.SceneObject.ActiveSelf, 0.1f));
@@ -121,8 +119,8 @@ public sealed class LevelTransitionTests : GameFixture
         Assert.True(RunUntil(() => Game.isInGame, 3f), "play should resume");
         Assert.Equal(startRest, Game.startHatch.Position);
         Assert.Null(car.Transform.Parent);
-        Assert.Equal(Home, car.Transform.Position);
-        Assert.Equal(Home, car.carStopPosition);
+        Assert.Equal(home, car.Transform.Position);
+        Assert.Equal(home, car.carStopPosition);
         Assert.True(car.Enabled);
         Assert.False(carBody.IsKinematic);
         Assert.True(shadow.Enabled);
@@ -130,6 +128,24 @@ public sealed class LevelTransitionTests : GameFixture
         Assert.True(Game.cameraController.Enabled);
         Assert.False(cameraAnimator.Enabled);
         Assert.Equal(1.0557f, Game.globalGameSpeed, 1e-4f);
+
+        // and a tap leaps again, to the bridge after the start
+        Runtime.Input.InjectHold(false);
+        Runtime.RunSeconds(0.2f);
+        car.NextBridge = NextBridge();
+        Runtime.Input.InjectPress();
+        Assert.True(RunUntil(() => car.IsDoingJump, 0.1f), "a tap after the transition should start a leap");
+    }
+
+    /// <summary>A bridge for the chain only (no traffic), one leap beyond the start.</summary>
+    static BridgeController NextBridge()
+    {
+        var obj = new SceneObject("Next Bridge");
+        obj.Transform.Position = new Vector3(0f, 0f, 47f);
+        new SceneObject(SceneVocabulary.CarStopPoint, obj.Transform);
+        var bridge = obj.AddComponent<BridgeController>();
+        bridge.Enabled = false;
+        return bridge;
     }
 
     [Fact]
@@ -202,7 +218,7 @@ public sealed class LevelTransitionTests : GameFixture
         Assert.False(Game.isInGame);
         Assert.True(RunUntil(() => Game.isInGame, 8f));
         Assert.Equal(1, Record.level);
-        Assert.Equal(Home, car.Transform.Position);
+        Assert.Equal(home, car.Transform.Position);
     }
 
     [Fact]
@@ -216,7 +232,7 @@ public sealed class LevelTransitionTests : GameFixture
         CompleteTheBossStage();
         Assert.True(Log.Contains(LogLevel.Error, "Level transition: the scene lacks"));
         Assert.True(RunUntil(() => Game.isInGame, 8f));
-        Assert.Equal(Home, car.Transform.Position);
+        Assert.Equal(home, car.Transform.Position);
         Assert.True(car.Enabled);
     }
 
