@@ -27,6 +27,8 @@ public sealed partial class Autopilot : Behaviour
     const float SettleSeconds = 1f;
     // a continue that has not put the truck back by then (no video came) gives way to a restart
     const float ContinueGrace = 4f;
+    // how far ahead of the truck the game keeps a vehicle's impact mark up to date
+    const float GamePredictionReach = 50f;
 
     int settleFrames;
     bool holding;
@@ -161,7 +163,9 @@ public sealed partial class Autopilot : Behaviour
         for (int i = 0; i < arena.vehicles.Count; i++)
         {
             var v = arena.vehicles[i];
-            if (v != null && v.willImpact && !v.isDetonated && v is not PerfectZone)
+            // the game predicts only that far ahead; beyond, a vehicle's mark is left over from the last attack
+            bool predicted = v != null && v.Transform.Position.Z - MonsterCarController.position.Z <= GamePredictionReach;
+            if (predicted && v!.willImpact && !v.isDetonated && v is not PerfectZone)
                 return false;
         }
         float caution = Caution;
