@@ -133,8 +133,9 @@ public sealed class BossBridgeController : Behaviour
             var boss = BossCarController.Instance;
             if (boss == null)
                 return;
+            bool standing = boss.health > 0;
             boss.TakeHit(n);
-            if (boss.health == 0)
+            if (boss.health == 0 && standing)
             {
                 // the boss's end has already started the level transition; what is left still scores, as the hit promised
                 detonateRest ??= DetonateRest;

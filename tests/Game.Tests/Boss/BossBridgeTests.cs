@@ -100,6 +100,20 @@ public sealed class BossBridgeTests : ArenaFixture
     }
 
     [Fact]
+    public void HitOnABossAlreadyDown_LeavesTheRestAlone()
+    {
+        BuildArena(waves: false);
+        Boss.Health = 0;
+        Boss.OnCarDetonate();
+        var left = Place(CarTemplate, FromLanding(20f, angleDegrees: 90f));
+
+        Arena.OnHit(Landing);
+
+        Assert.False(left.isDetonated);
+        Assert.Equal([left], Arena.vehicles);
+    }
+
+    [Fact]
     public void FinishingHit_ResetsTheArena_OnlyAfterTheLeftoversAreBlownUp()
     {
         var zone = PerfectZoneTemplate.Build();
