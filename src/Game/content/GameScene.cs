@@ -59,5 +59,6 @@ public static class GameScene
         generator.bossBridgeTemplate = BridgeTemplates.Boss();
 
         game.water = WorldSetting.Water();
+        InterfaceScene.Build(game, traffic, first);
     }
 }
