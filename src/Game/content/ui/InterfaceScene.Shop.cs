@@ -29,6 +29,7 @@ public static partial class InterfaceScene
         {
             skinsLocked.SetActive(false);
             skinsSheet.SetActive(true);
+            LockMenuItems(ui);
             shop.OpenSkins();
             ui.ToggleMenuItemsFade(false);
         };
@@ -42,6 +43,7 @@ public static partial class InterfaceScene
         {
             themesLocked.SetActive(false);
             themesSheet.SetActive(true);
+            LockMenuItems(ui);
             shop.OpenThemes();
             ui.ToggleMenuItemsFade(false);
         };
@@ -51,6 +53,13 @@ public static partial class InterfaceScene
             themesSheet.SetActive(false);
             ui.ToggleMenuItemsFade(true);
         };
+    }
+
+    // the menu's fade unlocks or locks its items only at its end; under an opening sheet they must not wait for it
+    static void LockMenuItems(UIManager ui)
+    {
+        if (ui.menuItemsCanvasGroup != null)
+            ui.menuItemsCanvasGroup.Interactable = false;
     }
 
     static SceneObject Sheet(Transform canvas, string name, string title, ItemsManager.Item.ItemType type,
