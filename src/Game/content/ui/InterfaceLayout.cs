@@ -55,8 +55,10 @@ public static class InterfaceLayout
     /// <summary>The centre of the sheet's close control, as an offset from the window's bottom-right corner.</summary>
     public static Vector2 ShopCloseFromBottomRight => new(-SheetInset + ShopCloseOffset.X, SheetBottom + SheetHeight + ShopCloseOffset.Y);
 
-    public static readonly Vector2 RowPlace = new(0f, -185f);
     public static readonly Vector2 ScorePlace = new(0f, -100f);
-    public static readonly Vector2 ComboPlace = new(0f, -345f);
-    public static readonly Vector2 BossBarPlace = new(0f, -215f);
+
+    /// <summary>The frame the stage row moves in, below the top edge; the row sits 185 below it, or out of sight above it in a boss fight.</summary>
+    public static readonly Vector2 RowFramePlace = new(0f, -70f);
+    public static readonly Vector2 BossBarPlace = new(0f, -255f);
+    public static readonly Vector2 ComboPlace = new(0f, -410f);
 }

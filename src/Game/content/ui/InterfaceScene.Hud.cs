@@ -21,10 +21,10 @@ public static partial class InterfaceScene
         crown.SceneObject.SetActive(false);
         ui.highScoreCrownIcon = crown.SceneObject;
 
-        Label("Best Caption", hud.Transform, TopRight, new Vector2(-44f, -36f), "BEST", InterfaceStyle.SmallSize, InterfaceStyle.Amber,
-            width: 420f, outline: InterfaceStyle.Ink, outlineWidth: 4f, alignment: TextAlignment.Right, pivot: TopRight);
-        ui.highScoreText = Label("High Score", hud.Transform, TopRight, new Vector2(-44f, -92f), "0", InterfaceStyle.BodySize, Color.White,
-            width: 420f, outline: InterfaceStyle.Ink, outlineWidth: 5f, alignment: TextAlignment.Right, pivot: TopRight);
+        Label("Best Caption", hud.Transform, TopRight, new Vector2(-44f, -28f), "BEST", InterfaceStyle.SmallSize * 0.9f, InterfaceStyle.Amber,
+            width: 360f, outline: InterfaceStyle.Ink, outlineWidth: 4f, alignment: TextAlignment.Right, pivot: TopRight);
+        ui.highScoreText = Label("High Score", hud.Transform, TopRight, new Vector2(-44f, -76f), "0", InterfaceStyle.BodySize * 0.95f, Color.White,
+            width: 360f, outline: InterfaceStyle.Ink, outlineWidth: 5f, alignment: TextAlignment.Right, pivot: TopRight);
 
         BuildLevelRow(hud.Transform, ui);
         BuildBossBar(hud.Transform, ui);
@@ -39,7 +39,8 @@ public static partial class InterfaceScene
 
     static void BuildLevelRow(Transform hud, UIManager ui)
     {
-        var holder = Rect("Level Indicators", hud, Top, InterfaceLayout.RowPlace, new Vector2(800f, 110f));
+        var frame = Rect("Stage Row", hud, Top, InterfaceLayout.RowFramePlace, new Vector2(1080f, 10f));
+        var holder = Rect("Level Indicators", frame.Transform, Centre, new Vector2(0f, -185f), new Vector2(800f, 110f));
         ui.levelIndicatorsHolder = holder;
         Panel("Track", holder.Transform, Centre, Vector2.Zero, new Vector2(700f, 12f), Color.White.WithAlpha(0.55f), 6f);
         var entries = Rect("Entries", holder.Transform, Centre, Vector2.Zero, new Vector2(800f, 110f));

@@ -10,6 +10,9 @@ public static partial class InterfaceScene
     static readonly Vector3 TurntablePlace = new(0f, -0.62f, 5f);
     const float BackdropDistance = 9f;
 
+    /// <summary>The longest a model stands on its stage; longer kinds (the bus) are shown smaller, so the two never crowd each other.</summary>
+    const float LongestModel = 5.5f;
+
     /// <summary>
     /// The showcase of new traffic: a rig held just in front of the game's camera with a turntable carrying one
     /// model per kind (copies of the traffic's own bodies on little stages) and a backdrop behind them, and a
@@ -45,10 +48,10 @@ public static partial class InterfaceScene
         rig.SetActive(false);
 
         var panel = Canvas("Showcase", 20);
-        var header = Label("Header", panel.Transform, Top, new Vector2(0f, -250f), "NEW VEHICLE!", InterfaceStyle.HeadingSize, InterfaceStyle.Amber,
+        var header = Label("Header", panel.Transform, Top, new Vector2(0f, -400f), "NEW VEHICLE!", InterfaceStyle.HeadingSize, InterfaceStyle.Amber,
             width: 1080f, outline: InterfaceStyle.Ink, outlineWidth: 9f);
         header.SceneObject.AddComponent<AnimationController>().Set = InterfaceAnimations.PopIn;
-        showcase.vehicleNameText = Label("Vehicle Name", panel.Transform, Top, new Vector2(0f, -390f), "", InterfaceStyle.BodySize * 1.3f, Color.White,
+        showcase.vehicleNameText = Label("Vehicle Name", panel.Transform, Top, new Vector2(0f, -530f), "", InterfaceStyle.BodySize * 1.3f, Color.White,
             width: 1080f, outline: InterfaceStyle.Ink, outlineWidth: 6f);
         showcase.previewCaption = Label("Coming Next", panel.Transform, Bottom, new Vector2(0f, 610f), "COMING NEXT", InterfaceStyle.SmallSize, Color.White,
             outline: InterfaceStyle.Ink, outlineWidth: 4f).SceneObject;
@@ -79,9 +82,16 @@ public static partial class InterfaceScene
     static SceneObject Model(Transform turntable, VehicleBase template, VehicleTuning tuning)
     {
         var model = new SceneObject(tuning.DisplayName, turntable);
+        float longest = MathF.Max(tuning.Size.X, tuning.Size.Z);
+        model.Transform.LocalScale = new Vector3(MathF.Min(1f, LongestModel / longest));
         var body = template.Transform.Find(SceneVocabulary.Body);
         if (body != null)
-            SceneObject.Instantiate(body.SceneObject, Vector3.Zero, Quaternion.Identity, model.Transform).Name = SceneVocabulary.Body;
+        {
+            var copy = SceneObject.Instantiate(body.SceneObject, Vector3.Zero, Quaternion.Identity, model.Transform);
+            copy.Name = SceneVocabulary.Body;
+            copy.Transform.LocalPosition = body.LocalPosition;
+            copy.Transform.LocalRotation = body.LocalRotation;
+        }
         var plinth = new SceneObject("Plinth", model.Transform);
         plinth.Transform.LocalPosition = new Vector3(0f, -0.2f, 0f);
         var renderer = plinth.AddComponent<MeshRenderer>();

@@ -100,6 +100,7 @@ static class UiParts
     {
         var badge = Panel(name, parent, TopRight, new Vector2(-diameter * 0.15f, -diameter * 0.15f), new Vector2(diameter), InterfaceStyle.Badge, diameter * 0.5f);
         Caption("Count", badge.Transform, "0", diameter * 0.62f, Color.White);
+        badge.SceneObject.AddComponent<Engine.Animation.AnimationController>().Set = InterfaceAnimations.Pulse;
         badge.SceneObject.SetActive(false);
         return badge.SceneObject;
     }
