@@ -35,7 +35,7 @@ public sealed class InterfaceLayoutTests : InterfaceFixture
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void EveryControl_StaysInsideTheWindow_WithoutOverlappingAnother_AndEveryTextIsReadable(int width, int height)
+    public void EveryControl_StaysInsideTheWindow_LightsUpUnderThePointer_WithoutOverlappingAnother_AndEveryTextIsReadable(int width, int height)
     {
         Runtime.Input.WindowSize = new Vector2(width, height);
         foreach (var screen in new Action[] { () => { }, () => Control("Skins Button").Click(), () => Control("Themes Button").Click(), ShowShowcase, ShowLoseScreen })
@@ -52,6 +52,7 @@ public sealed class InterfaceLayoutTests : InterfaceFixture
                 {
                     if (!button.IsClickable)
                         continue;
+                    Assert.True(button.HoverTint is { R: > 1f, G: > 1f, B: > 1f }, $"{button.Name} does not light up under the pointer");
                     var r = button.GetComponent<UiRect>()!.WindowRect;
                     Assert.True(Inside(r, window), $"{button.Name} at {r} is outside the {width}×{height} window");
                     controls.Add((button.Name, r));
