@@ -10,6 +10,7 @@ public sealed class ItemsManager : Behaviour
     public List<Item> themes = new();
 
     Action? levelBegun;
+    GameManager? subscribedGame;
 
     /// <summary>A skin or a theme of the catalogue.</summary>
     [Serializable]
@@ -61,14 +62,15 @@ public sealed class ItemsManager : Behaviour
             return;
         levelBegun = UnlockSkinsBasedOnScore;
         game.OnNextLevel += levelBegun;
+        subscribedGame = game;
     }
 
     protected override void OnDestroy()
     {
         if (Instance == this)
             Instance = null;
-        if (GameManager.Instance != null && levelBegun != null)
-            GameManager.Instance.OnNextLevel -= levelBegun;
+        if (subscribedGame != null && levelBegun != null)
+            subscribedGame.OnNextLevel -= levelBegun;
     }
 
     protected override void OnAppQuit() => UnlockSkinsBasedOnScore();

@@ -32,6 +32,7 @@ public sealed class UILevelIndicatorAnimator : Behaviour
 
     Action<int>? stageCompleted;
     Action? levelBegun;
+    GameManager? subscribedGame;
 
     static int Level => SaveDataManager.Instance?.saveData.level ?? 1;
 
@@ -47,17 +48,17 @@ public sealed class UILevelIndicatorAnimator : Behaviour
         levelBegun = AnimateNextLevel;
         game.OnStageComplete += stageCompleted;
         game.OnNextLevel += levelBegun;
+        subscribedGame = game;
     }
 
     protected override void OnDestroy()
     {
         if (Instance == this)
             Instance = null;
-        var game = GameManager.Instance;
-        if (game != null && stageCompleted != null && levelBegun != null)
+        if (subscribedGame != null && stageCompleted != null && levelBegun != null)
         {
-            game.OnStageComplete -= stageCompleted;
-            game.OnNextLevel -= levelBegun;
+            subscribedGame.OnStageComplete -= stageCompleted;
+            subscribedGame.OnNextLevel -= levelBegun;
         }
     }
 

@@ -71,6 +71,7 @@ public sealed partial class UIManager : Behaviour
     Action? levelBegun;
     Action<int>? bossHealthChanged;
     BossCarController? subscribedBoss;
+    GameManager? subscribedGame;
 
     static SaveData? Record => SaveDataManager.Instance?.saveData;
 
@@ -86,8 +87,6 @@ public sealed partial class UIManager : Behaviour
         if (record != null)
             SetSoundState(record.sound);
         UpdateHighScoreText();
-        if (scoreTextParent != null)
-            scoreBackground = scoreTextParent.SceneObject.GetComponent<Image>();
 
         layoutNextStage = LayoutCurrentStage;
         var game = GameManager.Instance;
@@ -97,6 +96,7 @@ public sealed partial class UIManager : Behaviour
             levelBegun = GameManager_OnNextLevel;
             game.OnStageComplete += stageCompleted;
             game.OnNextLevel += levelBegun;
+            subscribedGame = game;
         }
         var boss = BossCarController.Instance;
         if (boss != null)
@@ -111,11 +111,10 @@ public sealed partial class UIManager : Behaviour
     {
         if (Instance == this)
             Instance = null;
-        var game = GameManager.Instance;
-        if (game != null && stageCompleted != null && levelBegun != null)
+        if (subscribedGame != null && stageCompleted != null && levelBegun != null)
         {
-            game.OnStageComplete -= stageCompleted;
-            game.OnNextLevel -= levelBegun;
+            subscribedGame.OnStageComplete -= stageCompleted;
+            subscribedGame.OnNextLevel -= levelBegun;
         }
         if (subscribedBoss != null && bossHealthChanged != null)
             subscribedBoss.OnHealthChange -= bossHealthChanged;
@@ -198,6 +197,7 @@ public sealed partial class UIManager : Behaviour
         if (highScoreCrownIcon != null && !highScoreCrownIcon.ActiveSelf && record != null && score == record.highScore)
         {
             highScoreCrownIcon.SetActive(true);
+            scoreBackground ??= scoreTextParent?.SceneObject.GetComponent<Image>();
             if (scoreBackground != null)
                 scoreBackground.Color = HighScoreTint;
         }
