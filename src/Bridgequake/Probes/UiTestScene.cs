@@ -3,7 +3,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Ui;
 
-namespace Bridgequake;
+namespace Bridgequake.Probes;
 
 /// <summary>A small interface to check the canvas, labels, outlines, fills, fades and a button in a real window (--scene ui-test).</summary>
 static class UiTestScene
@@ -75,6 +75,7 @@ static class UiTestScene
         driver.seconds = seconds;
         driver.clickSound = sound;
         new SceneObject("Allocation Probe").AddComponent<AllocationProbe>();
+        new SceneObject("Tap Probe").AddComponent<TapProbe>();
     }
 
     static UiRect Panel(string name, Transform parent, Vector2 at, Vector2 size, Color colour, float radius)
