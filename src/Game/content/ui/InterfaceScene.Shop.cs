@@ -6,7 +6,8 @@ using static UiParts;
 public static partial class InterfaceScene
 {
     /// <summary>The two shop panels, each a sheet across the bottom with a grid of item buttons, a close control and the locked notice.</summary>
-    static void BuildShop(ShopManager shop, MenuControls menu)
+    /// <returns>The two panels' close controls.</returns>
+    static Button[] BuildShop(ShopManager shop, MenuControls menu)
     {
         var canvas = Canvas("Shop", 15);
         var ui = Find<UIManager>(shop.SceneObject.Scene)!;
@@ -53,6 +54,7 @@ public static partial class InterfaceScene
             themesSheet.SetActive(false);
             ui.ToggleMenuItemsFade(true);
         };
+        return [skinsClose, themesClose];
     }
 
     // the menu's fade unlocks or locks its items only at its end; under an opening sheet they must not wait for it

@@ -35,8 +35,9 @@ public static partial class InterfaceScene
         var hud = BuildHud(ui);
         var menu = BuildMenu(ui, game, shop);
         BuildTutorial(ui, hud);
-        BuildShop(shop, menu);
-        BuildShowcase(traffic);
+        var shortcuts = new SceneObject("Interface Shortcuts").AddComponent<InterfaceShortcuts>();
+        shortcuts.backControls.Add(BuildShowcase(traffic).showcaseUI!.GetComponentInChildren<Button>(includeInactive: true)!);
+        shortcuts.backControls.AddRange(BuildShop(shop, menu));
         shop.startRampArrowParticle = firstBridge.arrowParticle?.GetComponentInChildren<ParticleSystem>(includeInactive: true);
 
         var environment = new SceneObject("Environment Changer").AddComponent<EnvironmentChanger>();
