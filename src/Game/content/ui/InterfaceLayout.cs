@@ -14,10 +14,10 @@ public static class InterfaceLayout
     static readonly Vector2 Middle = new(0.5f, 0.5f);
 
     public const float RoundButtonSize = 150f;
-    const float RowY = 300f;
+    const float RowY = 175f;
     const float RowSpacing = 190f;
 
-    public static readonly Place PlayButton = new(Bottom, new(0f, 560f), new(600f, 190f));
+    public static readonly Place PlayButton = new(Bottom, new(0f, 410f), new(600f, 190f));
     public static readonly Place SkinsButton = new(Bottom, new(-1.5f * RowSpacing, RowY), new(RoundButtonSize));
     public static readonly Place ThemesButton = new(Bottom, new(-0.5f * RowSpacing, RowY), new(RoundButtonSize));
     public static readonly Place SoundButton = new(Bottom, new(0.5f * RowSpacing, RowY), new(RoundButtonSize));
