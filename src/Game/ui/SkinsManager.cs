@@ -87,6 +87,7 @@ public sealed class SkinsManager : Behaviour
     }
 
     /// <summary>Paints the truck's body with skin <paramref name="skinID"/>'s look.</summary>
+    /// <remarks>The body's material is recoloured where it is shared, so every panel painted with it follows.</remarks>
     public void ApplySkin(int skinID)
     {
         if ((uint)skinID >= (uint)skinLooks.Length || skinLooks[skinID] == null)
@@ -95,7 +96,7 @@ public sealed class SkinsManager : Behaviour
         if (carBody == null || carBody.IsDestroyed)
             return;
         var look = skinLooks[skinID];
-        var material = carBody.Material;
+        var material = carBody.SharedMaterial ?? carBody.Material;
         material.Color = look.paint;
         material.MainTexture = look.pattern;
     }

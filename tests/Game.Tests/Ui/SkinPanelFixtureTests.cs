@@ -67,17 +67,20 @@ public sealed class SkinPanelFixtureTests : GameFixture
     }
 
     [Fact]
-    public void ChoosingAnOwnedSkin_RepaintsTheTruckBody_AtOnce_LeavingTheSharedPaintAlone()
+    public void ChoosingAnOwnedSkin_RepaintsTheTruckBody_AndEveryPanelSharingItsPaint_AtOnce()
     {
+        var panel = new SceneObject("Bonnet", MonsterCarController.Instance!.Transform).AddComponent<MeshRenderer>();
+        panel.SharedMaterial = bodyPaint;
         var (skins, _) = BuildPanel(3);
         Assert.Same(body, skins.carBody);
-        Assert.Equal(skins.skinLooks[0].paint, body.GetSharedMaterial(0)!.Color);
+        Assert.Equal(skins.skinLooks[0].paint, bodyPaint.Color);
 
         Record.skinsOwned.Add(2);
         Assert.True(skins.SetSkin(2));
         Assert.Equal(skins.skinLooks[2].paint, body.GetSharedMaterial(0)!.Color);
         Assert.Same(skins.skinLooks[2].pattern, body.GetSharedMaterial(0)!.MainTexture);
-        Assert.Equal(new Color(0.2f, 0.2f, 0.2f), bodyPaint.Color);
+        Assert.Same(bodyPaint, panel.GetSharedMaterial(0));
+        Assert.Equal(skins.skinLooks[2].paint, bodyPaint.Color);
 
         Assert.False(skins.SetSkin(1));
         Assert.Equal(skins.skinLooks[2].paint, body.GetSharedMaterial(0)!.Color);

@@ -29,19 +29,22 @@ public static class InterfaceLayout
     public static readonly Place ShowcaseCloseButton = new(Bottom, new(0f, 250f), new(460f, 160f));
 
     /// <summary>The shop's sheet: across the bottom of the window, inset at the sides.</summary>
-    public const float SheetHeight = 640f;
-    public const float SheetBottom = 40f;
+    public const float SheetHeight = 560f;
+    public const float SheetBottom = 30f;
     public const float SheetInset = 40f;
     public const int ShopColumns = 5;
     public const float ShopCell = 170f;
     public static readonly Vector2 ShopSpacing = new(192f, 196f);
 
     /// <summary>The grid's centre above the sheet's bottom edge.</summary>
-    public const float ShopGridY = 250f;
+    public const float ShopGridY = 225f;
 
     /// <summary>The sheet's close control, from the sheet's top-right corner.</summary>
-    public static readonly Vector2 ShopCloseOffset = new(-90f, -80f);
+    public static readonly Vector2 ShopCloseOffset = new(-85f, -72f);
     public const float ShopCloseSize = 120f;
+
+    /// <summary>The locked notice, below the HUD, clear of the truck and of the sheet.</summary>
+    public static readonly Vector2 LockedNoticePlace = new(0f, -560f);
 
     /// <summary>The centre of shop item <paramref name="index"/> (in catalogue order) of a grid holding <paramref name="count"/> items, from the window's bottom centre.</summary>
     public static Vector2 ShopItemOffset(int index, int count)

@@ -75,17 +75,17 @@ public static partial class InterfaceScene
         rect.Pivot = new Vector2(0.5f, 0f);
         rect.Size = new Vector2(-2f * InterfaceLayout.SheetInset, InterfaceLayout.SheetHeight);
 
-        Label("Title", sheet.Transform, Top, new Vector2(0f, -80f), title, InterfaceStyle.HeadingSize * 0.8f, InterfaceStyle.Ink);
+        Label("Title", sheet.Transform, Top, new Vector2(0f, -72f), title, InterfaceStyle.HeadingSize * 0.8f, InterfaceStyle.Ink);
         close = Button("Close Button", sheet.Transform, TopRight, InterfaceLayout.ShopCloseOffset, new Vector2(InterfaceLayout.ShopCloseSize), InterfaceStyle.Ink, InterfaceLayout.ShopCloseSize * 0.5f);
         Icon("Icon", close.Transform, Centre, Vector2.Zero, new Vector2(InterfaceLayout.ShopCloseSize * 0.6f), InterfaceIcons.Close);
 
-        var grid = Rect("Items", sheet.Transform, Bottom, new Vector2(0f, InterfaceLayout.ShopGridY), new Vector2(1000f, 420f));
+        var grid = Rect("Items", sheet.Transform, Bottom, new Vector2(0f, InterfaceLayout.ShopGridY), new Vector2(1000f, 400f));
         var layout = grid.SceneObject.AddComponent<UiGrid>();
         layout.columns = InterfaceLayout.ShopColumns;
         layout.spacing = InterfaceLayout.ShopSpacing;
         template = ItemButton(grid.Transform, type == ItemsManager.Item.ItemType.Skin ? "Skin Button" : "Theme Button", type);
 
-        var notice = Panel("Locked Notice", sheet.Transform, Top, new Vector2(0f, 110f), new Vector2(820f, 170f), InterfaceStyle.Ink.WithAlpha(0.94f), 50f);
+        var notice = Panel("Locked Notice", panel.Transform, Top, InterfaceLayout.LockedNoticePlace, new Vector2(820f, 170f), InterfaceStyle.Ink.WithAlpha(0.94f), 50f);
         Icon("Lock", notice.Transform, Centre, new Vector2(-320f, 0f), new Vector2(110f), InterfaceIcons.Lock, InterfaceStyle.Amber);
         Label("Caption", notice.Transform, Centre, new Vector2(50f, 38f), "BEST SCORE TO UNLOCK", InterfaceStyle.SmallSize, Color.White, width: 640f);
         requiredScore = Label("Required Score", notice.Transform, Centre, new Vector2(50f, -34f), "0", InterfaceStyle.BodySize * 1.2f, InterfaceStyle.Amber, width: 640f);

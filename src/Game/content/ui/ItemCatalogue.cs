@@ -20,9 +20,12 @@ public static class ItemCatalogue
 
     static readonly Color Black = new(0.1f, 0.1f, 0.12f);
 
+    /// <summary>The truck's own paint, which the first skin keeps.</summary>
+    static readonly Color StockPaint = new(0.98f, 0.42f, 0.08f);
+
     public static readonly SkinDesign[] Skins =
     [
-        new("Stock", 0, _ => new Color(0.9f, 0.2f, 0.16f)),
+        new("Stock", 0, _ => StockPaint),
         new("Racing Blue", 20, RacingStripes),
         new("Lime Checker", 100, p => ((int)(p.X * 6f) + (int)(p.Y * 6f)) % 2 == 0 ? new Color(0.55f, 0.9f, 0.15f) : Black),
         new("Bubblegum", 400, PolkaDots),
@@ -80,7 +83,8 @@ public static class ItemCatalogue
     public static SkinLook[] SkinLooks()
     {
         var looks = new SkinLook[Skins.Length];
-        for (int i = 0; i < looks.Length; i++)
+        looks[0] = new SkinLook { paint = StockPaint };
+        for (int i = 1; i < looks.Length; i++)
             looks[i] = new SkinLook { paint = Color.White, pattern = SkinPattern(i) };
         return looks;
     }
