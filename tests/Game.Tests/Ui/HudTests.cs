@@ -152,11 +152,14 @@ public sealed class HudTests : InterfaceFixture
         RunSeconds(0.5f);
         Assert.Equal(1f, hint.Alpha);
 
-        MonsterCarController.position += new Vector3(0f, 2f, 0.5f);
-        Runtime.Frame(Frame);
+        // a hop on the spot is no leap
+        MonsterCarController.Instance!.Transform.Position += new Vector3(0f, 0.5f, 0f);
+        RunSeconds(0.3f);
         Assert.True(tutorial.ActiveSelf);
-        MonsterCarController.position += new Vector3(0f, 0f, 2f);
-        Runtime.Frame(Frame);
+
+        Runtime.Input.InjectPress();
+        RunSeconds(1f);
+        Assert.True(MonsterCarController.position.Z > 5f, "the tap made the truck leap");
         Assert.False(tutorial.ActiveSelf);
     }
 }

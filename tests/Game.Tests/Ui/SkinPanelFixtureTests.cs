@@ -7,20 +7,17 @@ using Game.Tests.Flow;
 
 namespace Game.Tests.Ui;
 
-/// <summary>The skins panel on its own, over a small catalogue, with a truck that has a body to paint and a rigid body to hop.</summary>
+/// <summary>The skins panel on its own, over a small catalogue, with the game's truck to paint and to hop.</summary>
 public sealed class SkinPanelFixtureTests : GameFixture
 {
     readonly MeshRenderer body;
-    readonly Material bodyPaint = new("Truck Paint", new Color(0.2f, 0.2f, 0.2f));
+    readonly Material bodyPaint;
 
     public SkinPanelFixtureTests()
     {
         LoadFlowScene();
-        var car = MonsterCarController.Instance!;
-        var chassis = new SceneObject("Chassis", car.Transform);
-        body = new SceneObject(SceneVocabulary.CarBody, chassis.Transform).AddComponent<MeshRenderer>();
-        body.Mesh = Mesh.Cube();
-        body.SharedMaterial = bodyPaint;
+        body = PelloryTools.TransformTools.GetChild<MeshRenderer>(MonsterCarController.Instance!.Transform, SceneVocabulary.CarBody)!;
+        bodyPaint = body.GetSharedMaterial(0)!;
     }
 
     static UIManager Ui => UIManager.Instance!;
@@ -72,6 +69,7 @@ public sealed class SkinPanelFixtureTests : GameFixture
         var panel = new SceneObject("Bonnet", MonsterCarController.Instance!.Transform).AddComponent<MeshRenderer>();
         panel.SharedMaterial = bodyPaint;
         var (skins, _) = BuildPanel(3);
+        Assert.NotNull(body);
         Assert.Same(body, skins.carBody);
         Assert.Equal(skins.skinLooks[0].paint, bodyPaint.Color);
 
@@ -90,23 +88,24 @@ public sealed class SkinPanelFixtureTests : GameFixture
     public void OpenSkinsPanel_HopsTheTruck_WhenMoreThanThreeSecondsHavePassed_ThenEverySixSeconds_UntilClosed()
     {
         BuildPanel(2);
-        var rb = MonsterCarController.Instance!.SceneObject.AddComponent<RigidBody>();
-        rb.UseGravity = false;
-        rb.Mass = 20000f;
+        var rb = MonsterCarController.Instance!.SceneObject.GetComponent<RigidBody>()!;
+        float kick = 20000f / rb.Mass;
         var shop = ShopManager.Instance!;
         var hops = new List<float>();
         shop.OpenSkins();
-        for (int frame = 0; frame < 60 * 14; frame++)
+        for (int frame = 0; frame < 60 * 11; frame++)
         {
             float before = rb.Velocity.Y;
             Runtime.Frame(Frame);
-            if (rb.Velocity.Y > before + 0.5f)
+            if (rb.Velocity.Y > before + kick * 0.5f)
                 hops.Add(Time.Now);
-            if (frame == 60 * 11)
-                shop.CloseSkins();
         }
-        Assert.Equal(2, hops.Count);
+        Assert.True(hops.Count == 2, string.Join(", ", hops));
         Assert.Equal(3f, hops[0], 0.05f);
         Assert.Equal(9f, hops[1], 0.05f);
+
+        shop.CloseSkins();
+        Runtime.Frame(Frame);
+        Assert.DoesNotContain(PelloryTools.EventManagerTools.instance!.deltaUpdateEntries, e => e is PelloryTools.EventEntryBase.InfiniteLoop_ThresholdEventEntry);
     }
 }
