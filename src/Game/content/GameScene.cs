@@ -15,6 +15,7 @@ public static class GameScene
         var game = BuildRun(prototype);
         // the truck comes after the world, so it starts once the level's chain is linked
         PlayerScene.Build(game, BuildWorld(game));
+        InterfaceScene.HoldHudAgainstShake(game);
     }
 
     /// <summary>The run's managers, the truck and the camera: the scene without its world (tests of the rules use it alone).</summary>

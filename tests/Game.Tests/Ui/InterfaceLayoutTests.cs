@@ -33,6 +33,16 @@ public sealed class InterfaceLayoutTests : InterfaceFixture
         Assert.NotNull(Control(SceneVocabulary.ContinueControl));
     }
 
+    [Fact]
+    public void CameraShake_MovesTheHudLayer_WhichHoldsTheScoreAndTheStageRow()
+    {
+        var holder = CameraController.Instance!.UIHolder!;
+        Assert.NotNull(holder.Parent?.SceneObject.GetComponent<Canvas>());
+        Assert.True(Ui.scoreText!.Transform.IsChildOf(holder));
+        Assert.True(Ui.levelIndicatorsHolder!.Transform.IsChildOf(holder));
+        Assert.Single(SceneObject.FindAll<UiRect>(includeInactive: true), r => r.Name == PlayerScene.UiHolderName);
+    }
+
     [Theory]
     [MemberData(nameof(Windows))]
     public void EveryControl_StaysInsideTheWindow_LightsUpUnderThePointer_WithoutOverlappingAnother_AndEveryTextIsReadable(int width, int height)

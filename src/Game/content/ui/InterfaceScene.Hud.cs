@@ -11,7 +11,9 @@ public static partial class InterfaceScene
     /// <summary>The HUD: score with its crown, best score, stage row, boss bar and combo.</summary>
     static SceneObject BuildHud(UIManager ui)
     {
-        var hud = Canvas("HUD", 0);
+        var canvas = Canvas("HUD", 0);
+        // the camera moves this layer against its shake, so the HUD holds still on the screen
+        var hud = Layer(PlayerScene.UiHolderName, canvas.Transform);
 
         var score = Panel("Score", hud.Transform, Top, InterfaceLayout.ScorePlace, new Vector2(1500f, 440f), InterfaceStyle.ScorePill, 220f);
         score.Transform.LocalScale = new Vector3(ScoreRestScale);
@@ -35,6 +37,20 @@ public static partial class InterfaceScene
         combo.SceneObject.SetActive(false);
         ui.comboText = combo;
         return hud;
+    }
+
+    /// <summary>Gives the camera the HUD's layer to move against its shake, in place of the placeholder it was built with.</summary>
+    public static void HoldHudAgainstShake(GameManager game)
+    {
+        var camera = game.cameraController;
+        var hud = Find<Canvas>(game.SceneObject.Scene, "HUD");
+        var holder = hud?.Transform.Find(PlayerScene.UiHolderName);
+        if (camera == null || holder == null || camera.UIHolder == holder)
+            return;
+        var placeholder = camera.UIHolder;
+        camera.UIHolder = holder;
+        if (placeholder != null && placeholder.Parent == null && placeholder.SceneObject.Components.Count <= 2)
+            SceneObject.Destroy(placeholder.SceneObject);
     }
 
     static void BuildLevelRow(Transform hud, UIManager ui)

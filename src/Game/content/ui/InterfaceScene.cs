@@ -45,14 +45,16 @@ public static partial class InterfaceScene
         environment.sharedMaterial = BridgeTemplates.SharedRoadMaterial;
     }
 
-    /// <summary>The first component of kind T among the objects of <paramref name="scene"/> built so far.</summary>
-    static T? Find<T>(Scene? scene) where T : class
+    /// <summary>The first component of kind T among the objects of <paramref name="scene"/> built so far (on a root named <paramref name="rootName"/> when given).</summary>
+    static T? Find<T>(Scene? scene, string? rootName = null) where T : class
     {
         if (scene == null)
             return null;
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
+            if (rootName != null && roots[i].Name != rootName)
+                continue;
             var found = roots[i].GetComponentInChildren<T>(includeInactive: true);
             if (found != null)
                 return found;

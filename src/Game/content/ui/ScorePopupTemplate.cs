@@ -9,7 +9,7 @@ public static class ScorePopupTemplate
     public const string TextChild = "Text";
 
     /// <summary>Height of the popup's text in world units.</summary>
-    public const float TextSize = 1.7f;
+    public const float TextSize = 1.2f;
 
     public static SceneObject Build()
     {
