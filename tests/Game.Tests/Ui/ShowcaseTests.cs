@@ -99,4 +99,18 @@ public sealed class ShowcaseTests : InterfaceFixture
         Control(SceneVocabulary.ShowcaseCloseControl).Click();
         Assert.False(NewVehicleUnlocked.isShowingPanel);
     }
+
+    [Fact]
+    public void BuiltInPilot_ClosesTheShowcase_SoTheLevelTransitionGoesOn()
+    {
+        var pilot = new SceneObject("Autopilot").AddComponent<Autopilot>();
+        Ui.Play();
+        RunSeconds(0.5f);
+        Game.isInGame = false;
+        Record.level = Showcase.unlocksAt[0];
+        Assert.True(Showcase.ShowNewEnemy());
+        RunSeconds(2f);
+        Assert.False(NewVehicleUnlocked.isShowingPanel);
+        Assert.True(pilot.ControlTaps > 0);
+    }
 }
