@@ -164,6 +164,50 @@ public sealed class LevelTransitionTests : GameFixture
         Assert.Equal(1.0557f, speeds[^1].Speed, 1e-4f);
     }
 
+    /// <summary>A showcase of one model that first takes part at <paramref name="level"/>.</summary>
+    NewVehicleUnlocked Showcase(int level)
+    {
+        var showcase = new SceneObject("Showcase").AddComponent<NewVehicleUnlocked>();
+        showcase.vehicles = [new SceneObject("Model")];
+        showcase.unlocksAt = [level];
+        Runtime.Frame(Frame);
+        return showcase;
+    }
+
+    [Fact]
+    public void WithANewVehicleToShow_TheTouchWaitBeginsOnlyOnceTheShowcaseCloses()
+    {
+        var showcase = Showcase(2);
+        Hold();
+        CompleteTheBossStage();
+        Assert.True(RunUntil(() => NewVehicleUnlocked.isShowingPanel, 1.1f), "the new level's vehicle should be shown");
+        Assert.True(Banner.SceneObject.ActiveSelf);
+        Runtime.RunSeconds(3f);
+        Assert.True(Banner.SceneObject.ActiveSelf, "a finger held must not end the wait while the showcase is open");
+        Assert.False(Game.isInGame);
+
+        showcase.Close();
+        Assert.True(RunUntil(() => !Banner.SceneObject.ActiveSelf, 0.1f), "the held finger should end the wait once the showcase is closed");
+        Assert.True(RunUntil(() => Game.isInGame, 8f));
+    }
+
+    [Fact]
+    public void WithoutANewVehicle_TheBannerGoesStraightToTheTouchWait()
+    {
+        Showcase(7);
+        Hold();
+        CompleteTheBossStage();
+        int framesShown = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            Runtime.Frame(Frame);
+            Assert.False(NewVehicleUnlocked.isShowingPanel);
+            if (Banner.SceneObject.ActiveSelf)
+                framesShown++;
+        }
+        Assert.Equal(1, framesShown);
+    }
+
     [Fact]
     public void FingerAlreadyHeld_EndsTheTouchWaitAtItsFirstCheck()
     {
