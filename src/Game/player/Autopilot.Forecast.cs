@@ -23,6 +23,7 @@ public sealed partial class Autopilot
     const float PerfectAim = 1f;
     const int CurveSamples = 48;
     const int ArenaSamples = 6;
+    const int ArenaSpeedSamples = 4;
 
     /// <summary>When the truck, on a leap started after a delay from now, is low enough over each lane to be hit (game seconds from now).</summary>
     readonly struct Flight
@@ -173,23 +174,30 @@ public sealed partial class Autopilot
             if (v.Transform.Position.Z < SceneVocabulary.ArenaStartZ)
                 continue;
             float extent = MathF.Max(v.boundsSizeZ, VehicleHalfWidth) + ArenaMargin;
+            // a van crawling now may be back at full speed by the landing (and one at speed may crawl): every speed between
+            float fast = MathF.Max(v.Speed, v.speed) * gameSpeed;
+            float slow = v is Van || v.speed < v.startSpeed - 1e-3f ? 0f : v.Speed * gameSpeed;
+            int speeds = slow < fast - 1e-3f ? ArenaSpeedSamples : 0;
             for (int k = 0; k <= ArenaSamples; k++)
             {
-                float t = flight.LandingStart + (flight.LandingEnd - flight.LandingStart) * k / ArenaSamples;
-                var p = Forecast(v, MathF.Max(0f, t), gameSpeed);
-                if (MathF.Abs(p.X - flight.LandingX) < landingWidth + extent && MathF.Abs(p.Y - flight.LandingZ) < TruckHalfLength + extent)
-                    return false;
+                float t = MathF.Max(0f, flight.LandingStart + (flight.LandingEnd - flight.LandingStart) * k / ArenaSamples);
+                for (int j = 0; j <= speeds; j++)
+                {
+                    float speed = speeds == 0 ? fast : slow + (fast - slow) * j / speeds;
+                    var p = Forecast(v, t, speed);
+                    if (MathF.Abs(p.X - flight.LandingX) < landingWidth + extent && MathF.Abs(p.Y - flight.LandingZ) < TruckHalfLength + extent)
+                        return false;
+                }
             }
         }
         return true;
     }
 
-    /// <summary>Where (x, z) a vehicle will be after <paramref name="t"/> game seconds: round its circle if it is on one, else straight on.</summary>
-    static Vector2 Forecast(VehicleBase v, float t, float gameSpeed)
+    /// <summary>Where (x, z) a vehicle going at <paramref name="s"/> will be after <paramref name="t"/> game seconds: round its circle if it is on one, else straight on.</summary>
+    static Vector2 Forecast(VehicleBase v, float t, float s)
     {
         var p = v.Transform.Position;
         var f = v.Transform.Forward;
-        float s = v.Speed * gameSpeed;
         if (!v.insideCircle)
             return new Vector2(p.X + f.X * s * t, p.Z + f.Z * s * t);
         var pivot = VehicleBase.circlePivot;
