@@ -10,7 +10,11 @@ public static class GameScene
     public static void Build() => Build(prototype: false);
 
     /// <summary>Fills the scene being built; <paramref name="prototype"/> starts the run at once, without the menu.</summary>
-    public static void Build(bool prototype) => BuildWorld(BuildFlow(prototype));
+    public static void Build(bool prototype)
+    {
+        BuildWorld(BuildFlow(prototype));
+        ServiceObjects.Build();
+    }
 
     /// <summary>The run's managers, the truck and the camera: the scene without its world (tests of the rules use it alone).</summary>
     public static GameManager BuildFlow(bool prototype)
