@@ -287,7 +287,7 @@ public sealed class NetworkManager : Behaviour
         }
     }
 
-    static async Task<int> IcmpPing(string host, TimeSpan timeout)
+    internal static async Task<int> IcmpPing(string host, TimeSpan timeout)
     {
         try
         {
