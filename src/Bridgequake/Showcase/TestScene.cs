@@ -19,14 +19,9 @@ static class TestScene
     public const int BuildIndex = 91;
 
     const float DeckLength = 80f;
-    const float DeckWidth = 10f;
     const float DeckSpacing = 24f;
     const int DeckCount = 8;
     const float WaterLevel = -8f;
-
-    static readonly Color Asphalt = new(0.46f, 0.48f, 0.52f);
-    static readonly Color Concrete = new(0.72f, 0.72f, 0.70f);
-    static readonly Color RailRed = new(0.86f, 0.24f, 0.2f);
 
     /// <summary>The test button's colour, looked for in screenshots.</summary>
     public static readonly Color ButtonGreen = Color.FromHex("#2EBD59");
@@ -38,9 +33,7 @@ static class TestScene
         SetLighting();
         AddCamera();
         AddWater();
-        var deckTop = DeckMaterials();
-        for (int i = 0; i < DeckCount; i++)
-            AddDeck(i, deckTop);
+        AddDecks();
         AddTraffic();
         AddPrimitives();
         AddFallingCrate();
@@ -83,10 +76,6 @@ static class TestScene
     /// <summary>A crate under real physics: it drops onto the first deck's slab and comes to rest there.</summary>
     static void AddPhysicsCrate()
     {
-        var slab = new SceneObject("Deck 0 Collider");
-        slab.Transform.Position = new Vector3(0f, -0.6f, 0f);
-        slab.AddComponent<BoxCollider>().Size = new Vector3(DeckLength, 1.2f, DeckWidth);
-
         var crate = Renderer("Physics Crate", Mesh.Cube(1.6f), new Material("Physics Crate", new Color(0.55f, 0.3f, 0.85f)), new Vector3(-5f, 9f, 1.5f));
         crate.Transform.EulerAngles = new Vector3(20f, 30f, 10f);
         crate.AddComponent<BoxCollider>().Size = new Vector3(1.6f, 1.6f, 1.6f);
@@ -95,13 +84,8 @@ static class TestScene
 
     static void SetLighting()
     {
-        var lighting = Runtime.Current!.Rendering.Lighting;
-        lighting.LightDirection = new Vector3(-0.45f, -1f, 0.6f);
-        lighting.LightColor = new Color(1f, 0.95f, 0.85f);
-        lighting.AmbientColor = new Color(0.5f, 0.55f, 0.66f);
-        lighting.SkyColor = new Color(0.3f, 0.6f, 0.95f);
-        lighting.FogColor = new Color(0.8f, 0.89f, 0.97f);
-        lighting.SetFogDistances(60f, 210f);
+        WorldSetting.Light(RenderSettings.Lighting);
+        RenderSettings.Lighting.SetFogDistances(60f, 210f);
     }
 
     static void AddCamera()
@@ -114,61 +98,19 @@ static class TestScene
         camera.FarClip = 400f;
     }
 
-    static void AddWater()
+    static void AddWater() => WorldSetting.Water().Transform.Position = new Vector3(0f, WaterLevel, 150f);
+
+    static void AddDecks()
     {
-        var water = new Material("Water")
-        {
-            MainTexture = TextureGenerator.Water(128, new Color(0.1f, 0.42f, 0.78f), new Color(0.55f, 0.82f, 0.98f)),
-            TextureScale = new Vector2(40f, 40f),
-        };
-        var obj = Renderer("Water", Mesh.Plane(800f, 800f), water, new Vector3(0f, WaterLevel, 150f));
-        obj.AddComponent<ScrollingTexture>().Speed = new Vector2(0.01f, 0.04f);
-    }
-
-    static Material DeckMaterials()
-    {
-        var texture = new Texture(256, 64, "Deck");
-        var noise = TextureGenerator.Noise(64, 8, new Color(0.9f, 0.9f, 0.9f), Color.White, seed: 3);
-        texture.Fill((x, y) =>
-        {
-            var c = Asphalt * noise.GetPixel(x % 64, y);
-            bool edge = y is >= 3 and < 6 or >= 58 and < 61;
-            bool dash = y is >= 30 and < 34 && x % 64 < 36;
-            return edge || dash ? new Color(0.95f, 0.95f, 0.92f) : c;
-        });
-        return new Material("Deck Top") { MainTexture = texture, TextureScale = new Vector2(DeckLength / 16f, 1f) };
-    }
-
-    static void AddDeck(int index, Material top)
-    {
-        float z = index * DeckSpacing;
-        var deck = new SceneObject($"Deck {index}");
-        deck.Transform.Position = new Vector3(0f, 0f, z);
-        var concrete = new Material("Concrete", Concrete);
-        Child(deck, "Slab", Mesh.Box(DeckLength, 1.2f, DeckWidth), concrete, new Vector3(0f, -0.6f, 0f));
-        Child(deck, "Road", Mesh.Plane(DeckLength, DeckWidth - 0.6f), top, new Vector3(0f, 0.01f, 0f));
-
-        var rails = new MeshBuilder();
-        for (int side = -1; side <= 1; side += 2)
-        {
-            float railZ = side * (DeckWidth * 0.5f - 0.2f);
-            rails.AddMesh(Mesh.Box(DeckLength, 0.25f, 0.25f), Matrix4x4.CreateTranslation(0f, 0.95f, railZ));
-            for (float x = -DeckLength * 0.5f + 1f; x < DeckLength * 0.5f; x += 4f)
-                rails.AddMesh(Mesh.Box(0.22f, 0.9f, 0.22f), Matrix4x4.CreateTranslation(x, 0.45f, railZ));
-        }
-        Child(deck, "Rails", rails.Build("Rails"), new Material("Rail", RailRed), Vector3.Zero);
-
-        var pier = Mesh.Cylinder(1.1f, -WaterLevel - 1.2f + 0.5f, 10);
-        for (int side = -1; side <= 1; side += 2)
-            Child(deck, "Pier", pier, concrete, new Vector3(side * 22f, (WaterLevel - 1.2f) * 0.5f, 0f));
+        var deck = BridgeTemplates.Scenery("Deck", DeckLength);
+        for (int i = 0; i < DeckCount; i++)
+            SceneObject.Instantiate(deck, new Vector3(0f, 0f, i * DeckSpacing), Quaternion.Identity).Name = $"Deck {i}";
     }
 
     static void AddTraffic()
     {
-        var car = CarMesh();
-        Color[] paints = [new(0.95f, 0.3f, 0.25f), new(0.2f, 0.55f, 0.95f), new(1f, 0.78f, 0.15f), new(0.3f, 0.8f, 0.4f), new(0.85f, 0.4f, 0.9f), new(0.96f, 0.96f, 0.96f)];
-        var glass = new Material("Glass", new Color(0.16f, 0.22f, 0.32f));
-        var tyre = new Material("Tyre", new Color(0.12f, 0.12f, 0.13f));
+        VehicleModel[] models = [VehicleMeshes.Sedan(), VehicleMeshes.Taxi(), VehicleMeshes.Pickup(), VehicleMeshes.SportsCar()];
+        Color[] paints = [Palette.SportsPaint, Palette.SedanPaint, Palette.TaxiPaint, Palette.PickupPaint];
         var random = new Random(5);
         for (int deck = 0; deck < DeckCount; deck++)
         {
@@ -179,33 +121,12 @@ static class TestScene
                     var obj = new SceneObject("Car");
                     obj.Transform.Position = new Vector3(-30f + k * 33f + random.Next(0, 12) + lane * 6f, 0f, deck * DeckSpacing + lane * 2.3f);
                     obj.Transform.EulerAngles = new Vector3(0f, lane > 0 ? 90f : 270f, 0f);
-                    var r = obj.AddComponent<MeshRenderer>();
-                    r.Mesh = car;
-                    r.SetSharedMaterials(new Material("Paint", paints[random.Next(paints.Length)]), glass, tyre);
+                    int kind = random.Next(models.Length);
+                    VehicleTemplates.Body(obj, models[kind], paints[kind], Palette.Trim);
                     obj.AddComponent<Drifter>().Speed = 4f + random.Next(0, 5);
                 }
             }
         }
-    }
-
-    /// <summary>A car along +z: body and cabin, windows, wheels; one sub-mesh each.</summary>
-    static Mesh CarMesh()
-    {
-        var b = new MeshBuilder();
-        b.AddMesh(Mesh.Box(2f, 0.9f, 4.2f), Matrix4x4.CreateTranslation(0f, 0.85f, 0f));
-        b.AddMesh(Mesh.Box(1.7f, 0.75f, 2.1f), Matrix4x4.CreateTranslation(0f, 1.65f, -0.3f));
-        b.NextSubMesh();
-        b.AddMesh(Mesh.Box(1.76f, 0.5f, 1.7f), Matrix4x4.CreateTranslation(0f, 1.68f, -0.3f));
-        b.AddMesh(Mesh.Box(1.5f, 0.5f, 2.16f), Matrix4x4.CreateTranslation(0f, 1.68f, -0.3f));
-        b.NextSubMesh();
-        var wheel = Mesh.Cylinder(0.42f, 0.35f, 10);
-        var turn = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
-        for (int sx = -1; sx <= 1; sx += 2)
-        {
-            for (int sz = -1; sz <= 1; sz += 2)
-                b.AddMesh(wheel, turn * Matrix4x4.CreateTranslation(sx * 0.95f, 0.42f, sz * 1.35f));
-        }
-        return b.Build("Car");
     }
 
     static void AddPrimitives()
@@ -308,14 +229,5 @@ static class TestScene
         r.Mesh = mesh;
         r.SharedMaterial = material;
         return obj;
-    }
-
-    static void Child(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition)
-    {
-        var obj = new SceneObject(name, parent.Transform);
-        obj.Transform.LocalPosition = localPosition;
-        var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = material;
     }
 }

@@ -41,8 +41,7 @@ public static class BridgeTemplates
     {
         var root = SceneObject.CreateTemplate(name);
         var bridge = root.AddComponent<BridgeController>();
-        Deck(root, LevelLayout.DeckLength, 0f);
-        Piers(root, LevelLayout.DeckLength);
+        Structure(root, LevelLayout.DeckLength);
 
         Point(root, SceneVocabulary.Entry, new Vector3(-LevelLayout.LaneHalfLength, LevelLayout.DeckHeight, 0f));
         var exit = Point(root, SceneVocabulary.Exit, new Vector3(LevelLayout.LaneHalfLength, LevelLayout.DeckHeight, 0f));
@@ -113,6 +112,20 @@ public static class BridgeTemplates
         bridge.arrowParticle = EffectTemplates.Arrows(root, new Vector3(0f, 0.06f, LevelLayout.ArenaStopZ));
         bridge.blastParticle = EffectTemplates.Blast(root, new Vector3(0f, 0.3f, LevelLayout.ArenaStopZ));
         return bridge;
+    }
+
+    /// <summary>A section's deck and piers alone, <paramref name="length"/> long: what the bridges are built of, without their traffic.</summary>
+    public static SceneObject Scenery(string name, float length)
+    {
+        var root = SceneObject.CreateTemplate(name);
+        Structure(root, length);
+        return root;
+    }
+
+    static void Structure(SceneObject root, float length)
+    {
+        Deck(root, length, 0f);
+        Piers(root, length);
     }
 
     /// <summary>A deck of <paramref name="length"/> along x: slab, road with lane markings, rails on both sides.</summary>

@@ -74,15 +74,7 @@ public static class VehicleTemplates
         vehicle.attachParticleOnDestroy = effects.Fire;
         vehicle.skidBreakingSound = GameSounds.Skid;
 
-        var body = new SceneObject("Body", root.Transform);
-        var renderer = body.AddComponent<MeshRenderer>();
-        renderer.Mesh = model.Mesh;
-        Material[] byGroup =
-        [
-            new Material($"{root.Name} Paint", paint), GlassMaterial, TyreMaterial, TrimMaterial,
-            HeadlightMaterial, TaillightMaterial, new Material($"{tuning.DisplayName} Accent", accent),
-        ];
-        renderer.SetSharedMaterials(model.MaterialsFrom(byGroup));
+        Body(root, model, paint, accent);
 
         vehicle.skid = EffectTemplates.Skid(root, size.X, -size.Z * 0.5f + 0.6f);
         var shadow = BlobShadow(root, size);
@@ -99,6 +91,21 @@ public static class VehicleTemplates
             bob.shadow = shadow.Transform;
         }
         return vehicle;
+    }
+
+    /// <summary>A vehicle's painted body under <paramref name="parent"/>: the model with its surface materials.</summary>
+    public static MeshRenderer Body(SceneObject parent, VehicleModel model, Color paint, Color accent)
+    {
+        var body = new SceneObject("Body", parent.Transform);
+        var renderer = body.AddComponent<MeshRenderer>();
+        renderer.Mesh = model.Mesh;
+        Material[] byGroup =
+        [
+            new Material($"{parent.Name} Paint", paint), GlassMaterial, TyreMaterial, TrimMaterial,
+            HeadlightMaterial, TaillightMaterial, new Material($"{parent.Name} Accent", accent),
+        ];
+        renderer.SetSharedMaterials(model.MaterialsFrom(byGroup));
+        return renderer;
     }
 
     /// <summary>A dark soft blob lying flat under the vehicle and following it.</summary>
