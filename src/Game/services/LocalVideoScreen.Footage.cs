@@ -55,13 +55,13 @@ public sealed partial class LocalVideoScreen
     void BuildFootage(Transform root)
     {
         var stage = OverlayKit.Element(root, "Footage", OverlayKit.Centre, Vector2.Zero, new Vector2(1080f, 1920f)).Transform;
-        Place(OverlayKit.Box(stage, "High Sky", OverlayKit.Bottom, new Vector2(0f, 1500f), new Vector2(6000f, 3000f), SkyHigh), new Vector2(0.5f, 0f));
+        Place(OverlayKit.Box(stage, "High Sky", OverlayKit.Bottom, new Vector2(0f, 1380f), new Vector2(6000f, 3000f), SkyHigh), new Vector2(0.5f, 0f));
         OverlayKit.Box(stage, "Sun", OverlayKit.Bottom, new Vector2(330f, 1250f), new Vector2(200f, 200f), SunColour, 100f);
         Place(OverlayKit.Box(stage, "Sea", OverlayKit.Bottom, new Vector2(0f, 700f), new Vector2(6000f, 3000f), Sea), new Vector2(0.5f, 1f));
         for (int i = 0; i < crests.Length; i++)
             crests[i] = OverlayKit.Box(stage, "Crest", OverlayKit.Bottom, new Vector2(-450f + 300f * i, 560f - 140f * (i % 2)), new Vector2(180f, 16f), Crest, 8f).SceneObject.GetComponent<UiRect>()!;
-        OverlayKit.Box(stage, "Pillar", OverlayKit.Bottom, new Vector2(-380f, 450f), new Vector2(90f, 600f), Concrete);
-        OverlayKit.Box(stage, "Pillar", OverlayKit.Bottom, new Vector2(380f, 450f), new Vector2(90f, 600f), Concrete);
+        OverlayKit.Box(stage, "Pillar", OverlayKit.Bottom, new Vector2(-380f, 0f), new Vector2(90f, 1500f), Concrete);
+        OverlayKit.Box(stage, "Pillar", OverlayKit.Bottom, new Vector2(380f, 0f), new Vector2(90f, 1500f), Concrete);
         OverlayKit.Box(stage, "Deck", OverlayKit.Bottom, new Vector2(0f, DeckTop - 75f), new Vector2(6000f, 150f), Asphalt);
         OverlayKit.Box(stage, "Rail", OverlayKit.Bottom, new Vector2(0f, DeckTop + 6f), new Vector2(6000f, 14f), Rail);
         for (int i = 0; i < 12; i++)

@@ -36,6 +36,7 @@ public sealed partial class LocalVideoScreen : Behaviour
     TextLabel countdown = null!;
     Image countdownRing = null!;
     SceneObject endCard = null!;
+    SceneObject caption = null!;
 
     /// <summary>Real seconds the video has been playing.</summary>
     public float Elapsed => elapsed;
@@ -75,6 +76,7 @@ public sealed partial class LocalVideoScreen : Behaviour
         {
             watched = true;
             endCard.SetActive(true);
+            caption.SetActive(false);
             onWatched?.Invoke();
         }
         if (elapsed >= FootageSeconds + EndCardSeconds)
@@ -137,7 +139,7 @@ public sealed partial class LocalVideoScreen : Behaviour
         }
 
         CloseControl = OverlayKit.Control(root, CloseControlName, "X", OverlayKit.TopRight, new Vector2(-110f, -110f), new Vector2(120f, 120f), OverlayKit.Shade, Close, 60f);
-        OverlayKit.Label(root, "Caption", "Watch to the end to continue", OverlayKit.Bottom, new Vector2(0f, 150f), new Vector2(1000f, 80f), 52f, Color.White, OverlayKit.Ink);
+        caption = OverlayKit.Label(root, "Caption", "Watch to the end to continue", OverlayKit.Bottom, new Vector2(0f, 150f), new Vector2(1000f, 80f), 52f, Color.White, OverlayKit.Ink).SceneObject;
 
         var card = OverlayKit.Box(root, "End Card", OverlayKit.Centre, Vector2.Zero, new Vector2(780f, 360f), OverlayKit.Paper, 40f);
         OverlayKit.Label(card.Transform, "Reward Earned", "Reward earned!", OverlayKit.Centre, new Vector2(0f, 55f), new Vector2(740f, 110f), 82f, OverlayKit.Ink);

@@ -53,9 +53,9 @@ public sealed class StoreReviewPrompt : Behaviour
     {
         var root = Transform;
         OverlayKit.Blocker(root, OverlayKit.Shade);
-        var panel = OverlayKit.Box(root, "Panel", OverlayKit.Centre, Vector2.Zero, new Vector2(860f, 620f), OverlayKit.Paper, 48f).Transform;
-        OverlayKit.Label(panel, "Question", Question, OverlayKit.Top, new Vector2(0f, -110f), new Vector2(820f, 110f), 72f, OverlayKit.Ink);
-        OverlayKit.Label(panel, "Ask", "A rating on the store helps a lot.", OverlayKit.Top, new Vector2(0f, -215f), new Vector2(820f, 70f), 44f, OverlayKit.Muted);
+        var panel = OverlayKit.Box(root, "Panel", OverlayKit.Centre, Vector2.Zero, new Vector2(960f, 540f), OverlayKit.Paper, 48f).Transform;
+        OverlayKit.Label(panel, "Question", Question, OverlayKit.Top, new Vector2(0f, -105f), new Vector2(920f, 110f), 66f, OverlayKit.Ink);
+        OverlayKit.Label(panel, "Ask", "A rating on the store helps a lot.", OverlayKit.Top, new Vector2(0f, -200f), new Vector2(920f, 70f), 44f, OverlayKit.Muted);
         RateControl = OverlayKit.Control(panel, RateControlName, "Rate", OverlayKit.Bottom, new Vector2(-190f, 120f), new Vector2(330f, 130f), OverlayKit.Go, Rate);
         LaterControl = OverlayKit.Control(panel, LaterControlName, "Later", OverlayKit.Bottom, new Vector2(190f, 120f), new Vector2(330f, 130f), OverlayKit.Muted, Later);
     }
