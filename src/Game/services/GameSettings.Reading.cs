@@ -47,7 +47,7 @@ public sealed partial class GameSettings
         string text;
         try
         {
-            if (!File.Exists(path))
+            if (!File.Exists(path) && !Directory.Exists(path))
                 return new GameSettings();
             text = File.ReadAllText(path);
         }

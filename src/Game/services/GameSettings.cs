@@ -60,7 +60,7 @@ public sealed partial class GameSettings
     public Uri StoreReviewUrl { get; private set; } = new("https://bridgequake.example/review");
 
     /// <summary>The addresses that link controls open, by name.</summary>
-    public IReadOnlyDictionary<string, Uri> Links => links;
+    public IReadOnlyDictionary<string, Uri> Links => links.AsReadOnly();
 
     /// <summary>The page the network monitor fetches to tell whether the internet is reachable.</summary>
     public Uri ProbeUrl { get; private set; } = new("http://example.com/");

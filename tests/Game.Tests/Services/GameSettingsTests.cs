@@ -51,6 +51,16 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(RewardedVideoProviderKind.Local, settings.RewardedVideoProvider);
     }
 
+    [Fact]
+    public void AFolderInPlaceOfTheFile_IsUnreadable_GivingAnErrorLine_AndEveryDefault()
+    {
+        Directory.CreateDirectory(Path.Combine(folder, GameSettings.FileName));
+        var settings = GameSettings.Load(folder);
+        Assert.Equal(1, ErrorCount());
+        Assert.True(Log.Contains(LogLevel.Error, "could not be read"));
+        Assert.Equal(new GameSettings().PrivacyPolicyUrl, settings.PrivacyPolicyUrl);
+    }
+
     [Theory]
     [InlineData("androidRewardedAdUnitId", "\"unit-7\"", "unit-7")]
     [InlineData("iosRewardedAdUnitId", "\"unit-8\"", "unit-8")]
