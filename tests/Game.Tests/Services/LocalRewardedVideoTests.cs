@@ -171,4 +171,23 @@ public sealed class LocalRewardedVideoTests : ServicesFixture
         Assert.Equal(["the provider has not been started", "no ad unit was named"], failures);
         Assert.False(local.IsLoaded());
     }
+
+    [Fact]
+    public void PlayingTheVideo_AllocatesNothing_OnceWarm_AcrossALandingAndTheCountdown()
+    {
+        var screen = LocalVideoScreen.Play(false, () => { }, () => { });
+        // warm across the first landing, whose effects are shown for the first time
+        Runtime.RunFrames(120);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 90; i++)
+        {
+            Runtime.Frame(Frame);
+            Runtime.Ui.Layout();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(screen.Elapsed > 2.6f, "the window should span the second landing");
+        Assert.Equal(0, allocated);
+    }
 }
