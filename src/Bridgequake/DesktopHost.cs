@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine;
 using Engine.Diagnostics;
 using Raylib_cs;
@@ -5,25 +6,30 @@ using Raylib_cs;
 namespace Bridgequake;
 
 /// <summary>Opens the window, runs the engine one frame per displayed frame, and closes cleanly.</summary>
+/// <remarks>
+/// Leaving the game in any of its ways (Escape, closing the window, --frames, a quit signal, the game's
+/// own quit) raises the quit notification, on which the record is saved. A minimised or hidden window
+/// raises the pause notification and keeps the loop running without drawing, so a signal, a logout or the
+/// end of a level while minimised is still answered.
+/// </remarks>
 static class DesktopHost
 {
     public static int Run(DesktopOptions options)
     {
-        try
+        if (!DataFolder.TryPrepare(options.DataDirectory, out string dataDirectory, out string? problem))
         {
-            Directory.CreateDirectory(options.DataDirectory);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Cannot use the data directory {options.DataDirectory}: {e.Message}");
+            Console.Error.WriteLine(problem);
             return 1;
         }
-
-        using var runtime = new Runtime(new RuntimeOptions { DataDirectory = options.DataDirectory, Seed = options.Seed });
-        Log.Info($"Bridgequake starting; player record and log in {options.DataDirectory}");
+        using var signals = QuitSignals.Listen();
+        using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = options.Seed });
+        Log.Info($"Bridgequake starting; player record and log in {dataDirectory}");
+        GameLaunch.Autoplay = options.Autoplay;
+        PlayStatistics.Reset();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // raylib stops its loop while the window is minimised unless told to keep running
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow;
         if (options.VSync)
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -33,10 +39,14 @@ static class DesktopHost
             Log.Error("The window could not be opened (is a display available?).");
             return 1;
         }
+        DisplayLoss.Install(runtime.RaiseAppQuit);
+        RaylibFileSaver.Install();
 
         var renderer = new FrameRenderer(options);
         runtime.Renderer = renderer;
-        runtime.Input.Source = new DesktopInputSource();
+        var input = new DesktopInputSource(new RaylibDevices(), GlfwEvents.TryInstall());
+        GlfwEvents.Sink = input;
+        runtime.Input.Source = input;
         runtime.Audio.Backend = RaylibAudioBackend.Open();
         renderer.Overlays.Add(new InterfacePainter(renderer.Fonts));
         try
@@ -44,25 +54,36 @@ static class DesktopHost
             GameScenes.Register(runtime.Scenes);
             TestScenes.Register(runtime.Scenes);
             runtime.Scenes.Load(options.Scene == null ? GameScenes.StartUp : TestScenes.BuildIndexOf(options.Scene));
-            Loop(runtime, renderer, options);
+            Loop(runtime, renderer, options, signals, dataDirectory);
         }
         finally
         {
-            // closing the window is leaving the app: the record is saved on this notification
+            // leaving the app: the record is saved on this notification
             runtime.RaiseAppQuit();
+            GlfwEvents.Sink = null;
             renderer.Dispose();
             Raylib.CloseWindow();
         }
         return renderer.ScreenshotFailed ? 1 : 0;
     }
 
-    static void Loop(Runtime runtime, FrameRenderer renderer, DesktopOptions options)
+    static void Loop(Runtime runtime, FrameRenderer renderer, DesktopOptions options, QuitSignals signals, string dataDirectory)
     {
         bool focused = true;
         bool paused = false;
         long frame = 0;
-        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
+        var clock = Stopwatch.StartNew();
+        double lastFrameStart = 0;
+        while (!runtime.QuitRequested)
         {
+            if (signals.Requested)
+            {
+                Log.Info($"Quitting on {signals.SignalName}.");
+                return;
+            }
+            // Escape (raylib's exit key) or the window's close button
+            if (Raylib.WindowShouldClose())
+                return;
             Raylib.SetTargetFPS(runtime.TargetFrameRate);
             frame++;
             renderer.CaptureThisFrame = options.ScreenshotPath != null && frame == options.Frames;
@@ -73,25 +94,55 @@ static class DesktopHost
                 focused = nowFocused;
                 runtime.RaiseAppFocus(focused);
             }
-            bool nowPaused = Raylib.IsWindowMinimized();
+            bool nowPaused = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
             if (nowPaused != paused)
             {
                 paused = nowPaused;
+                Log.Info(paused ? "The window was minimised or hidden: paused." : "The window is back: resumed.");
                 runtime.RaiseAppPause(paused);
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F3))
                 renderer.ShowFrameRate = !renderer.ShowFrameRate;
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 Raylib.ToggleFullscreen();
-            if (Raylib.IsKeyPressed(KeyboardKey.F12))
-                renderer.RequestScreenshot(Path.Combine(options.DataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+            int screenshots = GlfwEvents.Installed ? GlfwEvents.TakeScreenshotKeyPresses() : Raylib.IsKeyPressed(KeyboardKey.F12) ? 1 : 0;
+            if (screenshots > 0)
+                renderer.RequestScreenshot(NewScreenshotPath(dataDirectory));
 
+            double frameStart = clock.Elapsed.TotalSeconds;
             // the first frame has no measured length yet; a fixed frame keeps the start deterministic
-            float delta = frame == 1 ? 1f / 60f : Raylib.GetFrameTime();
+            float delta = frame == 1 ? 1f / 60f : (float)(frameStart - lastFrameStart);
+            lastFrameStart = frameStart;
+
+            // nothing to see while minimised: the frame runs without drawing (a swap could block), events are still read
+            bool draw = !paused || renderer.CaptureThisFrame;
+            runtime.Renderer = draw ? renderer : null;
             runtime.Frame(delta);
+            if (!draw)
+                IdleUntilNextFrame(clock, frameStart, runtime.TargetFrameRate);
 
             if (options.Frames is int last && frame >= last)
-                break;
+                return;
+            if (options.Levels is int levels && PlayStatistics.LevelsCompleted >= levels)
+                return;
         }
+    }
+
+    static void IdleUntilNextFrame(Stopwatch clock, double frameStart, int targetFrameRate)
+    {
+        Raylib.PollInputEvents();
+        double frameLength = 1.0 / Math.Clamp(targetFrameRate <= 0 ? 60 : targetFrameRate, 10, 240);
+        double left = frameStart + frameLength - clock.Elapsed.TotalSeconds;
+        if (left > 0)
+            Thread.Sleep(TimeSpan.FromSeconds(left));
+    }
+
+    static string NewScreenshotPath(string dataDirectory)
+    {
+        string stem = Path.Combine(dataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}");
+        string path = stem + ".png";
+        for (int n = 2; File.Exists(path); n++)
+            path = $"{stem}-{n}.png";
+        return path;
     }
 }

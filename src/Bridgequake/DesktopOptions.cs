@@ -8,7 +8,11 @@ sealed class DesktopOptions
 
     public int? Frames { get; init; }
 
-    public required string DataDirectory { get; init; }
+    /// <summary>Quit once this many levels are complete.</summary>
+    public int? Levels { get; init; }
+
+    /// <summary>The folder given with --data-dir, or null for the default (see <see cref="DataFolder"/>).</summary>
+    public string? DataDirectory { get; init; }
 
     public string? ScreenshotPath { get; init; }
 
@@ -16,22 +20,34 @@ sealed class DesktopOptions
 
     public bool VSync { get; init; } = true;
 
+    /// <summary>Run without a window, renderer or audio device, at a fixed frame, as fast as possible.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>The built-in pilot plays.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>A test scene to run instead of the game, or null.</summary>
     public string? Scene { get; init; }
-
-    /// <summary>The per-user data folder (on Linux ~/.local/share/Bridgequake).</summary>
-    public static string DefaultDataDirectory() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Bridgequake");
 
     /// <summary>A message for the user when the options cannot work together, else null.</summary>
     public string? Validate()
     {
         if (Frames is <= 0)
             return "--frames must be a positive number of frames.";
+        if (Levels is <= 0)
+            return "--levels must be a positive number of levels.";
+        if (DataDirectory != null && string.IsNullOrWhiteSpace(DataDirectory))
+            return "--data-dir must name a folder, but it is empty.";
         if (ScreenshotPath != null && Frames == null)
             return "--screenshot needs --frames to say which frame to save.";
         if (ScreenshotPath != null && !ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return "--screenshot must name a .png file.";
+        if (Headless && ScreenshotPath != null)
+            return "--screenshot needs a window; it cannot be used with --headless.";
+        if (Headless && Frames == null && Levels == null)
+            return "--headless needs --frames N or --levels N, so that the run ends.";
+        if (Headless && Frames == null && !Autoplay)
+            return "--headless --levels N needs --autoplay (nobody else plays to complete levels) or --frames N.";
         if (Scene != null && !TestScenes.IsKnown(Scene))
             return $"--scene must name a test scene: {TestScenes.Names}.";
         return null;

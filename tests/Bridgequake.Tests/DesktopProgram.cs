@@ -9,8 +9,21 @@ static class DesktopProgram
 
     public static Result Run(string arguments, TimeSpan timeout)
     {
-        string program = Path.Combine(AppContext.BaseDirectory, "Bridgequake.dll");
-        Assert.True(File.Exists(program), $"the desktop program was not built next to the tests ({program})");
+        using var running = Start(arguments);
+        return running.WaitForExit(timeout);
+    }
+
+    /// <summary>Runs the program without a window (for --headless and option checks): no display is needed.</summary>
+    public static Result RunWithoutDisplay(string arguments, TimeSpan timeout)
+    {
+        using var running = new Running(new ProcessStartInfo("dotnet", $"\"{ProgramPath()}\" {arguments}"));
+        return running.WaitForExit(timeout);
+    }
+
+    /// <summary>Starts the program in a window; the caller waits for it.</summary>
+    public static Running Start(string arguments)
+    {
+        string program = ProgramPath();
         bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         string? xvfb = hasDisplay ? null : FindOnPath("xvfb-run");
         Assert.True(hasDisplay || xvfb != null, "a window needs a display: run under a desktop session, or install xvfb (apt-get install xvfb xauth)");
@@ -18,18 +31,75 @@ static class DesktopProgram
         var start = xvfb != null
             ? new ProcessStartInfo(xvfb, $"-a -s \"-screen 0 1280x1024x24\" dotnet \"{program}\" {arguments}")
             : new ProcessStartInfo("dotnet", $"\"{program}\" {arguments}");
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        start.UseShellExecute = false;
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
+        return new Running(start);
+    }
+
+    /// <summary>A started program, its output collected as it comes.</summary>
+    public sealed class Running : IDisposable
+    {
+        readonly Process process;
+        readonly Task<string> stdout;
+        readonly Task<string> stderr;
+
+        public Running(ProcessStartInfo start)
         {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the desktop program did not exit within {timeout.TotalSeconds} s");
+            start.RedirectStandardOutput = true;
+            start.RedirectStandardError = true;
+            start.UseShellExecute = false;
+            process = Process.Start(start)!;
+            stdout = process.StandardOutput.ReadToEndAsync();
+            stderr = process.StandardError.ReadToEndAsync();
         }
-        return new Result(process.ExitCode, stdout.Result + stderr.Result);
+
+        public Result WaitForExit(TimeSpan timeout)
+        {
+            if (!process.WaitForExit(timeout))
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail($"the desktop program did not exit within {timeout.TotalSeconds} s");
+            }
+            return new Result(process.ExitCode, stdout.Result + stderr.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited)
+                process.Kill(entireProcessTree: true);
+            process.Dispose();
+        }
+    }
+
+    /// <summary>The id of the game's own process (not the virtual screen's wrapper), found by a text unique to its command line.</summary>
+    public static int? FindGameProcess(string uniqueArgument)
+    {
+        foreach (var dir in Directory.GetDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(dir), out int pid))
+                continue;
+            try
+            {
+                string commandLine = File.ReadAllText(Path.Combine(dir, "cmdline")).Replace('\0', ' ');
+                if (commandLine.Contains("Bridgequake.dll", StringComparison.Ordinal) && commandLine.Contains(uniqueArgument, StringComparison.Ordinal)
+                    && !commandLine.Contains("xvfb-run", StringComparison.Ordinal))
+                    return pid;
+            }
+            catch (IOException)
+            {
+                // the process ended while we looked
+            }
+            catch (UnauthorizedAccessException)
+            {
+                // not ours
+            }
+        }
+        return null;
+    }
+
+    static string ProgramPath()
+    {
+        string program = Path.Combine(AppContext.BaseDirectory, "Bridgequake.dll");
+        Assert.True(File.Exists(program), $"the desktop program was not built next to the tests ({program})");
+        return program;
     }
 
     static string? FindOnPath(string name)

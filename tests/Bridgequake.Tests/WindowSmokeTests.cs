@@ -24,10 +24,18 @@ public sealed class WindowSmokeTests : IDisposable
     [InlineData("--frames 0")]
     [InlineData("--screenshot /tmp/x.png")]
     [InlineData("--frames 5 --screenshot /tmp/x.bmp")]
+    [InlineData("--frames abc")]
+    [InlineData("--frames 1.5")]
+    [InlineData("--frames 99999999999")]
+    [InlineData("--seed 99999999999")]
+    [InlineData("--bogus")]
+    [InlineData("--headless")]
     public void BadOptions_AreRefusedWithAMessage(string arguments)
     {
         var result = DesktopProgram.Run(arguments + $" --data-dir \"{dataDir}\"", TimeSpan.FromSeconds(60));
         Assert.Equal(2, result.ExitCode);
         Assert.Contains("--", result.Output);
+        Assert.Contains("Usage:", result.Output);
+        Assert.DoesNotContain("System.Nullable", result.Output);
     }
 }

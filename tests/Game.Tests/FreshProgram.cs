@@ -6,5 +6,9 @@ namespace Game.Tests;
 /// </summary>
 static class FreshProgram
 {
-    public static void Reset() => GameStatics.Reset();
+    public static void Reset()
+    {
+        GameStatics.Reset();
+        GameLaunch.Autoplay = false;
+    }
 }

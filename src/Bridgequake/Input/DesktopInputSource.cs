@@ -1,20 +1,58 @@
 using System.Numerics;
 using Engine.Input;
-using Raylib_cs;
 
 namespace Bridgequake;
 
-/// <summary>Reads the mouse, touch and keyboard through raylib: left mouse, touch and Space are the primary button.</summary>
-/// <remarks>Main thread only, once per frame, after the window is open.</remarks>
+/// <summary>
+/// The mouse, touch, keyboard and gamepads as the engine's input: the left mouse button, a touch, Space and
+/// a gamepad's bottom face button together are the primary button.
+/// </summary>
+/// <remarks>
+/// <para>The primary button is down while any of them is down; it goes down when the first of them does and
+/// up when the last is let go. With window events (<see cref="MouseButtonEvent"/> and <see cref="KeyEvent"/>,
+/// fed by <see cref="GlfwEvents"/>) every press and release of the mouse and of Space is queued as it
+/// happens, so a click shorter than a frame is a press and a release in the next frame's edges. Without
+/// them the mouse is sampled once a frame; Space presses still come from raylib's queue of key presses, so
+/// a short one is not lost. Gamepads are sampled once a frame either way: the windowing library reports
+/// them no other way.</para>
+/// <para>Main thread only: the events arrive inside raylib's event polling, <see cref="Read"/> at the start of a frame.</para>
+/// </remarks>
 sealed class DesktopInputSource : IInputSource
 {
+    /// <summary>The windowing library's codes for what the event entry points receive.</summary>
+    public const int ActionRelease = 0;
+    public const int ActionPress = 1;
+    public const int ActionRepeat = 2;
+    public const int MouseButtonLeft = 0;
+    public const int KeySpace = 32;
+
+    [Flags]
+    enum Device
+    {
+        None = 0,
+        Mouse = 1,
+        Space = 2,
+        Touch = 4,
+        Gamepad = 8,
+    }
+
+    readonly IDesktopDevices devices;
+    readonly bool eventsQueued;
     // raylib has no "any key down" query: keys are collected from its press queue and dropped once up
-    readonly List<KeyboardKey> heldKeys = new(16);
-    bool wasDown;
+    readonly List<int> heldKeys = new(16);
+    List<PrimaryEdge> queued = new(16);
+    List<PrimaryEdge> edges = new(16);
+    Device down;
 
-    public bool PrimaryPressed { get; private set; }
+    /// <param name="devices">What is sampled once a frame.</param>
+    /// <param name="eventsQueued">True when the mouse and key events are fed to <see cref="MouseButtonEvent"/> and <see cref="KeyEvent"/>.</param>
+    public DesktopInputSource(IDesktopDevices devices, bool eventsQueued)
+    {
+        this.devices = devices;
+        this.eventsQueued = eventsQueued;
+    }
 
-    public bool PrimaryReleased { get; private set; }
+    public IReadOnlyList<PrimaryEdge> PrimaryEdges => edges;
 
     public bool PrimaryHeld { get; private set; }
 
@@ -24,28 +62,79 @@ sealed class DesktopInputSource : IInputSource
 
     public Vector2 WindowSize { get; private set; }
 
+    /// <summary>A mouse button went down (<see cref="ActionPress"/>) or up (<see cref="ActionRelease"/>).</summary>
+    public void MouseButtonEvent(int button, int action)
+    {
+        if (button == MouseButtonLeft && action != ActionRepeat)
+            Set(Device.Mouse, action == ActionPress);
+    }
+
+    /// <summary>A key went down, repeated (ignored) or up.</summary>
+    public void KeyEvent(int key, int action)
+    {
+        if (key == KeySpace && action != ActionRepeat)
+            Set(Device.Space, action == ActionPress);
+    }
+
     public void Read()
     {
-        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        bool spaceQueued = false;
+        for (int key = devices.NextKeyPressed(); key != 0; key = devices.NextKeyPressed())
         {
-            if (!heldKeys.Contains((KeyboardKey)key))
-                heldKeys.Add((KeyboardKey)key);
+            spaceQueued |= key == KeySpace;
+            if (!heldKeys.Contains(key))
+                heldKeys.Add(key);
         }
         for (int i = heldKeys.Count - 1; i >= 0; i--)
         {
-            if (!Raylib.IsKeyDown(heldKeys[i]))
+            if (!devices.IsKeyDown(heldKeys[i]))
                 heldKeys.RemoveAt(i);
         }
 
-        int touches = Raylib.GetTouchPointCount();
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsKeyDown(KeyboardKey.Space) || touches > 0;
-        PrimaryPressed = down && !wasDown;
-        PrimaryReleased = !down && wasDown;
-        PrimaryHeld = down;
-        wasDown = down;
+        bool gamepad = devices.GamepadSouthDown;
+        if (eventsQueued)
+        {
+            Set(Device.Gamepad, gamepad);
+        }
+        else
+        {
+            bool spaceDown = devices.SpaceDown;
+            // pressed and let go since the last frame: raylib's queue saw it, its key state no longer does
+            if (spaceQueued && !spaceDown && (down & Device.Space) == 0)
+            {
+                Set(Device.Space, true);
+                Set(Device.Space, false);
+            }
+            bool mouse = devices.MouseLeftDown;
+            bool touch = devices.TouchCount > 0;
+            // what went down first, then what came up: one device taking over from another is no new press
+            foreach (bool settingDown in (ReadOnlySpan<bool>)[true, false])
+            {
+                if (spaceDown == settingDown)
+                    Set(Device.Space, spaceDown);
+                if (mouse == settingDown)
+                    Set(Device.Mouse, mouse);
+                if (touch == settingDown)
+                    Set(Device.Touch, touch);
+                if (gamepad == settingDown)
+                    Set(Device.Gamepad, gamepad);
+            }
+        }
 
-        AnyHeld = down || heldKeys.Count > 0 || Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle);
-        PointerPosition = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        WindowSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        (edges, queued) = (queued, edges);
+        queued.Clear();
+        PrimaryHeld = down != Device.None;
+        AnyHeld = PrimaryHeld || heldKeys.Count > 0 || devices.OtherMouseDown;
+        PointerPosition = devices.PointerPosition;
+        WindowSize = devices.WindowSize;
+    }
+
+    void Set(Device device, bool isDown)
+    {
+        bool wasDown = down != Device.None;
+        down = isDown ? down | device : down & ~device;
+        bool nowDown = down != Device.None;
+        if (nowDown != wasDown)
+            queued.Add(new PrimaryEdge(nowDown, devices.PointerPosition));
     }
 }

@@ -75,6 +75,7 @@ static class UiTestScene
         driver.seconds = seconds;
         driver.clickSound = sound;
         new SceneObject("Allocation Probe").AddComponent<AllocationProbe>();
+        new SceneObject("Tap Probe").AddComponent<TapProbe>();
     }
 
     static UiRect Panel(string name, Transform parent, Vector2 at, Vector2 size, Color colour, float radius)

@@ -59,7 +59,7 @@ sealed class FrameRenderer : IRenderer, IDisposable
         Raylib.EndDrawing();
     }
 
-    static bool Save(string path)
+    static unsafe bool Save(string path)
     {
         try
         {
@@ -74,11 +74,24 @@ sealed class FrameRenderer : IRenderer, IDisposable
         }
         // text and 2D shapes wait in raylib's batch until EndDrawing; the picture must include them
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, path);
+        // the whole drawable, as big as the window really is (raylib's screen size stays at the windowed one in fullscreen)
+        if (!GlfwEvents.TryGetFramebufferSize(out int width, out int height))
+        {
+            width = Raylib.GetRenderWidth();
+            height = Raylib.GetRenderHeight();
+        }
+        var image = new Image
+        {
+            Data = Rlgl.ReadScreenPixels(width, height),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        bool ok = RaylibFileSaver.Export(image, path);
         Raylib.UnloadImage(image);
         if (ok)
-            Log.Info($"Screenshot saved to {path}");
+            Log.Info($"Screenshot saved to {path} ({width} × {height})");
         else
             Log.Error($"Cannot save a screenshot to {path}.");
         return ok;

@@ -22,6 +22,7 @@ public static class Log
     static readonly object gate = new();
     static readonly List<LogLine> captured = new();
     static StreamWriter? file;
+    static long errorCount;
 
     /// <summary>When false, lines are not echoed to the console (tests keep their output quiet).</summary>
     public static bool EchoToConsole { get; set; } = true;
@@ -35,6 +36,9 @@ public static class Log
     /// <summary>Writes an error line for an exception caught at a callback boundary.</summary>
     public static void Exception(string where, Exception exception) =>
         Write(LogLevel.Error, $"{where}: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
+
+    /// <summary>How many error lines were written since the program started (not reset by <see cref="ClearCaptured"/>).</summary>
+    public static long ErrorCount => Interlocked.Read(ref errorCount);
 
     /// <summary>A copy of the captured lines, oldest first.</summary>
     public static IReadOnlyList<LogLine> Lines
@@ -72,23 +76,39 @@ public static class Log
     }
 
     /// <summary>Sends the log to a file as well (appending). Pass null to stop.</summary>
+    /// <remarks>Never throws: a file that cannot be opened, written or closed (a full disk) only loses the file's copy of the lines.</remarks>
     public static void OpenFile(string? path)
     {
         lock (gate)
         {
-            file?.Dispose();
-            file = null;
+            CloseFile();
             if (path == null)
                 return;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                // unbuffered below the writer: every line reaches the file at once, and closing has nothing left to flush
+                var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+                file = new StreamWriter(stream) { AutoFlush = true };
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 Console.Error.WriteLine($"[error] cannot open the log file {path}: {e.Message}");
             }
+        }
+    }
+
+    static void CloseFile()
+    {
+        var closing = file;
+        file = null;
+        try
+        {
+            closing?.Dispose();
+        }
+        catch (IOException)
+        {
+            // the lines that could not be written are still in the capture and on the console
         }
     }
 
@@ -99,13 +119,22 @@ public static class Log
             if (captured.Count >= CaptureLimit)
                 captured.RemoveRange(0, CaptureLimit / 4);
             captured.Add(new LogLine(level, text));
+            if (level == LogLevel.Error)
+                Interlocked.Increment(ref errorCount);
             string prefix = level == LogLevel.Error ? "[error] " : "";
-            if (EchoToConsole)
+            try
             {
-                if (level == LogLevel.Error)
-                    Console.Error.WriteLine(prefix + text);
-                else
-                    Console.Out.WriteLine(text);
+                if (EchoToConsole)
+                {
+                    if (level == LogLevel.Error)
+                        Console.Error.WriteLine(prefix + text);
+                    else
+                        Console.Out.WriteLine(text);
+                }
+            }
+            catch (IOException)
+            {
+                // a terminal that hung up (the game is ending on SIGHUP) must not stop the quit save
             }
             try
             {

@@ -5,18 +5,18 @@ namespace Engine.Input;
 /// <summary>Where the host reads the device state from, once per frame.</summary>
 /// <remarks>
 /// <see cref="Read"/> is called at the start of every frame, on the main thread, before the other
-/// members are read; they then describe that frame until the next <see cref="Read"/>.
+/// members are read; they then describe that frame until the next <see cref="Read"/>. A source must
+/// queue every press and release of the primary button (left mouse, touch, Space, a gamepad's bottom
+/// face button) that happened since the last read, however short, in the order they happened: a press
+/// and release between two reads is two edges, not nothing.
 /// </remarks>
 public interface IInputSource
 {
     /// <summary>Polls the devices for this frame.</summary>
     void Read();
 
-    /// <summary>True when the primary button (left mouse, touch or Space) went down since the last read.</summary>
-    bool PrimaryPressed { get; }
-
-    /// <summary>True when the primary button went up since the last read.</summary>
-    bool PrimaryReleased { get; }
+    /// <summary>Every press and release of the primary button since the last read, oldest first.</summary>
+    IReadOnlyList<PrimaryEdge> PrimaryEdges { get; }
 
     /// <summary>True while the primary button is down.</summary>
     bool PrimaryHeld { get; }

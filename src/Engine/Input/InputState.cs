@@ -6,38 +6,91 @@ namespace Engine.Input;
 
 /// <summary>The input of the current frame, snapshotted at its start.</summary>
 /// <remarks>
-/// With a <see cref="Source"/> every member is overwritten at the start of each frame. Without one
+/// <para>Presses are counted, not sampled: <see cref="PrimaryEdges"/> holds every press and release of the
+/// primary button since the last frame, in order, so a press and release shorter than a frame still counts
+/// once (<see cref="PrimaryPresses"/> is 1, <see cref="PrimaryPressed"/> true, <see cref="PrimaryHeld"/>
+/// false), and two quick taps in one frame count twice.</para>
+/// <para>With a <see cref="Source"/> every member is overwritten at the start of each frame. Without one
 /// (headless runs, tests) the values stay as they were set until they are set again, so a test that
-/// sets <see cref="PrimaryPressed"/> clears it itself after the frame it meant.
+/// sets <see cref="PrimaryPressed"/> clears it itself after the frame it meant.</para>
+/// <para>Game code may press the primary button itself with <see cref="InjectPress()"/> and
+/// <see cref="InjectHold"/> (an autopilot taps through these): an injected press is queued and joins the
+/// next frame's snapshot after the device's own edges, so it counts, reaches the interface and ends waits
+/// exactly as a real press between two frames would. Main thread only.</para>
 /// </remarks>
 public sealed class InputState
 {
     /// <summary>The window size assumed until a source or a test says otherwise: the desktop's default portrait window.</summary>
     public static readonly Vector2 DefaultWindowSize = new(540f, 960f);
 
+    readonly List<PrimaryEdge> edges = new(8);
+    readonly List<(Injected Kind, Vector2 Position, bool AtPointer)> injected = new(4);
     Vector2 windowSize = DefaultWindowSize;
-    readonly Queue<Vector2?> injectedTaps = new();
-    bool releaseInjectedTap;
-    bool clearInjectedRelease;
-    Vector2? injectedPointer;
+    Vector2 pointer;
+    int presses;
+    int releases;
+    bool primaryHeld;
+    bool anyHeld;
+    bool injectedHeld;
+    bool? pendingHeld;
+    bool edgesFollowPointer;
+    bool edgesAreInjected;
 
     /// <summary>The device the snapshot reads; null keeps whatever a test set.</summary>
     public IInputSource? Source { get; set; }
 
-    /// <summary>The primary button went down this frame.</summary>
-    public bool PrimaryPressed { get; set; }
+    /// <summary>Every press and release of the primary button this frame, oldest first.</summary>
+    public IReadOnlyList<PrimaryEdge> PrimaryEdges => edges;
 
-    /// <summary>The primary button went up this frame.</summary>
-    public bool PrimaryReleased { get; set; }
+    /// <summary>How many times the primary button went down this frame.</summary>
+    public int PrimaryPresses => presses;
 
-    /// <summary>The primary button is down.</summary>
-    public bool PrimaryHeld { get; set; }
+    /// <summary>How many times the primary button went up this frame.</summary>
+    public int PrimaryReleases => releases;
 
-    /// <summary>Any key or pointer is held.</summary>
-    public bool AnyHeld { get; set; }
+    /// <summary>The primary button went down this frame (at least once).</summary>
+    /// <remarks>Setting it (tests, hosts without a source) makes this frame's edges one press at the pointer, followed by a release when <see cref="PrimaryReleased"/> is set too.</remarks>
+    public bool PrimaryPressed
+    {
+        get => presses > 0;
+        set => SetEdges(value, PrimaryReleased);
+    }
+
+    /// <summary>The primary button went up this frame (at least once).</summary>
+    /// <remarks>Setting it works as for <see cref="PrimaryPressed"/>.</remarks>
+    public bool PrimaryReleased
+    {
+        get => releases > 0;
+        set => SetEdges(PrimaryPressed, value);
+    }
+
+    /// <summary>The primary button is down (on a device, or held by <see cref="InjectHold"/>).</summary>
+    public bool PrimaryHeld
+    {
+        get => primaryHeld || injectedHeld;
+        set => primaryHeld = value;
+    }
+
+    /// <summary>Any key or pointer is held (or the primary button is held by <see cref="InjectHold"/>).</summary>
+    public bool AnyHeld
+    {
+        get => anyHeld || injectedHeld;
+        set => anyHeld = value;
+    }
 
     /// <summary>Pointer position in window pixels (origin top left, y down).</summary>
-    public Vector2 PointerPosition { get; set; }
+    public Vector2 PointerPosition
+    {
+        get => pointer;
+        set
+        {
+            pointer = value;
+            if (!edgesFollowPointer)
+                return;
+            for (int i = 0; i < edges.Count; i++)
+                edges[i] = edges[i] with { Position = value };
+        }
+    }
 
     /// <summary>
     /// Pointer position in canvas reference pixels (origin bottom left, y up) of a canvas with the
@@ -60,69 +113,99 @@ public sealed class InputState
         }
     }
 
-    /// <summary>
-    /// Queues a synthetic tap of the primary button, as a built-in player would make it: it goes down at the
-    /// next frame's snapshot (at <paramref name="pointerPosition"/> in window pixels when given) and up at the
-    /// one after, and counts exactly like a real press. Taps queued together come one after another.
-    /// </summary>
-    public void InjectTap(Vector2? pointerPosition = null) => injectedTaps.Enqueue(pointerPosition);
+    /// <summary>Taps the primary button (a press and its release) at the pointer, at the start of the next frame.</summary>
+    public void InjectPress() => QueueTap(default, atPointer: true);
 
-    /// <summary>A synthetic hold: while true, <see cref="AnyHeld"/> is true whatever the devices say.</summary>
-    public bool InjectedHold { get; set; }
+    /// <summary>Taps the primary button at <paramref name="position"/> (window pixels), at the start of the next frame: over an interface button, that is a click.</summary>
+    public void InjectPress(Vector2 position) => QueueTap(position, atPointer: false);
+
+    /// <summary>
+    /// Presses and holds the primary button at the pointer (true) or lets it go (false), from the start of
+    /// the next frame; holding what is already held, or letting go of what is not, does nothing.
+    /// </summary>
+    public void InjectHold(bool held)
+    {
+        if (held == (pendingHeld ?? injectedHeld))
+            return;
+        injected.Add((held ? Injected.Hold : Injected.LetGo, default, true));
+        pendingHeld = held;
+    }
 
     internal void Snapshot()
     {
         if (Source != null)
-            ReadSource();
-        ApplyInjected();
+        {
+            Source.Read();
+            ClearEdges();
+            var fromSource = Source.PrimaryEdges;
+            for (int i = 0; i < fromSource.Count; i++)
+                AddEdge(fromSource[i]);
+            primaryHeld = Source.PrimaryHeld;
+            anyHeld = Source.AnyHeld;
+            pointer = Source.PointerPosition;
+            // a minimised window reports no size; the last real one keeps the interface laid out
+            var size = Source.WindowSize;
+            if (IsUsableSize(size))
+                windowSize = size;
+        }
+        else if (edgesAreInjected)
+        {
+            ClearEdges();
+        }
+
+        edgesAreInjected = injected.Count > 0;
+        if (!edgesAreInjected)
+            return;
+        edgesFollowPointer = false;
+        for (int i = 0; i < injected.Count; i++)
+        {
+            var (kind, position, atPointer) = injected[i];
+            var at = atPointer ? pointer : position;
+            if (kind != Injected.LetGo)
+                AddEdge(new PrimaryEdge(true, at));
+            if (kind != Injected.Hold)
+                AddEdge(new PrimaryEdge(false, at));
+        }
+        injectedHeld = pendingHeld ?? injectedHeld;
+        pendingHeld = null;
+        injected.Clear();
     }
 
-    void ApplyInjected()
+    void QueueTap(Vector2 position, bool atPointer) => injected.Add((Injected.Tap, position, atPointer));
+
+    void SetEdges(bool pressed, bool released)
     {
-        if (clearInjectedRelease)
-        {
-            clearInjectedRelease = false;
-            if (Source == null)
-                PrimaryReleased = false;
-        }
-        if (releaseInjectedTap)
-        {
-            releaseInjectedTap = false;
-            clearInjectedRelease = true;
-            PrimaryPressed = false;
-            PrimaryHeld = Source?.PrimaryHeld ?? false;
-            PrimaryReleased = true;
-            // released where it was pressed, so a button under the tap is clicked
-            if (injectedPointer is Vector2 pressedAt)
-                PointerPosition = pressedAt;
-        }
-        else if (injectedTaps.Count > 0)
-        {
-            injectedPointer = injectedTaps.Dequeue();
-            if (injectedPointer is Vector2 pointer)
-                PointerPosition = pointer;
-            PrimaryPressed = true;
-            PrimaryHeld = true;
-            PrimaryReleased = false;
-            releaseInjectedTap = true;
-        }
-        if (InjectedHold)
-            AnyHeld = true;
+        ClearEdges();
+        if (pressed)
+            AddEdge(new PrimaryEdge(true, pointer));
+        if (released)
+            AddEdge(new PrimaryEdge(false, pointer));
+        edgesFollowPointer = true;
+        edgesAreInjected = false;
     }
 
-    void ReadSource()
+    void ClearEdges()
     {
-        var source = Source!;
-        source.Read();
-        PrimaryPressed = source.PrimaryPressed;
-        PrimaryReleased = source.PrimaryReleased;
-        PrimaryHeld = source.PrimaryHeld;
-        AnyHeld = source.AnyHeld;
-        PointerPosition = source.PointerPosition;
-        // a minimised window reports no size; the last real one keeps the interface laid out
-        var size = source.WindowSize;
-        if (IsUsableSize(size))
-            windowSize = size;
+        edges.Clear();
+        presses = 0;
+        releases = 0;
+        edgesFollowPointer = false;
+    }
+
+    void AddEdge(PrimaryEdge edge)
+    {
+        edges.Add(edge);
+        if (edge.Down)
+            presses++;
+        else
+            releases++;
+    }
+
+    enum Injected : byte
+    {
+        Tap,
+        Hold,
+        LetGo,
     }
 
     static bool IsUsableSize(Vector2 size) => float.IsFinite(size.X) && float.IsFinite(size.Y) && size.X > 0f && size.Y > 0f;

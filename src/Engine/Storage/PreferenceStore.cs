@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Engine.Diagnostics;
@@ -7,20 +6,42 @@ namespace Engine.Storage;
 
 /// <summary>String and integer preferences kept in one JSON file, written atomically on every change.</summary>
 /// <remarks>
-/// A file that cannot be read is kept aside (renamed with a ".unreadable-" suffix) and the store starts
-/// empty. A write that fails leaves the previous file as it was and writes an error line; the value
-/// stays in memory. A store without a path lives in memory only.
+/// <para>A file that cannot be read is never written over before it is kept aside: one that can be read but
+/// not understood (not JSON, not an object, a value that is neither text nor a whole number) is copied
+/// aside at once; one that cannot be read at all (no permission, a folder, a device, a pipe, empty, larger
+/// than <see cref="MaxFileBytes"/>) is never opened for reading and is renamed aside just before the first
+/// write. If it cannot be kept aside, the store says so once and keeps its values in memory only. Up to
+/// <see cref="MaxKeptAside"/> kept-aside files are kept, the oldest dropped first.</para>
+/// <para>A write that fails leaves the previous file as it was and writes one error line (until a write
+/// succeeds again); the value stays in memory. A temporary file left by an interrupted write is removed
+/// when the store opens. A store without a path lives in memory only.</para>
 /// </remarks>
 public sealed class PreferenceStore
 {
+    /// <summary>Files larger than this are refused (a sane record is a few hundred bytes).</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>How many kept-aside files are kept beside the preference file.</summary>
+    public const int MaxKeptAside = 10;
+
+    /// <summary>What is appended to the file's name for the temporary file of a write.</summary>
+    public const string TemporarySuffix = ".tmp";
+
+    /// <summary>What is appended to the file's name, before a time stamp, for a kept-aside file.</summary>
+    public const string KeptAsideSuffix = ".unreadable-";
+
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    string? unreadableReason;
+    bool writeFailureReported;
 
     /// <summary>Opens the store kept at <paramref name="filePath"/> (null: in memory only).</summary>
     public PreferenceStore(string? filePath)
     {
         FilePath = filePath;
-        if (filePath != null)
-            Read(filePath);
+        if (filePath == null)
+            return;
+        RemoveStaleTemporary(filePath);
+        Read(filePath);
     }
 
     /// <summary>The file behind the store, or null.</summary>
@@ -29,12 +50,30 @@ public sealed class PreferenceStore
     /// <summary>Where the last unreadable file was kept aside, if one was.</summary>
     public string? LastBackupPath { get; private set; }
 
+    /// <summary>
+    /// True once the file could be neither read nor kept aside: nothing is written over it, and the
+    /// values live in memory only.
+    /// </summary>
+    public bool WritingRefused { get; private set; }
+
     /// <summary>True when the key holds a value.</summary>
     public bool HasKey(string key) => values.ContainsKey(key);
 
     /// <summary>The text under the key, or <paramref name="fallback"/>.</summary>
     public string GetString(string key, string fallback = "") =>
         values.TryGetValue(key, out var v) && v is string s ? s : fallback;
+
+    /// <summary>The text under the key; false when the key is missing or holds an integer.</summary>
+    public bool TryGetString(string key, out string value)
+    {
+        if (values.TryGetValue(key, out var v) && v is string s)
+        {
+            value = s;
+            return true;
+        }
+        value = "";
+        return false;
+    }
 
     /// <summary>The integer under the key, or <paramref name="fallback"/>.</summary>
     public int GetInt(string key, int fallback = 0) =>
@@ -61,16 +100,23 @@ public sealed class PreferenceStore
             Write();
     }
 
-    /// <summary>Writes the file now. False when the write failed (the previous file is intact).</summary>
+    /// <summary>Writes the file now. False when the write failed or is refused (the previous file is intact).</summary>
     public bool Write()
     {
         if (FilePath == null)
             return true;
-        string temp = FilePath + ".tmp";
+        if (WritingRefused)
+            return false;
+        if (unreadableReason != null && !MoveUnreadableAside(FilePath))
+            return false;
+        string temp = FilePath + TemporarySuffix;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // whatever sits at the temporary name is a leftover; a new file is created, never one followed through a link
+            if (File.Exists(temp))
+                File.Delete(temp);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
                 {
@@ -87,42 +133,61 @@ public sealed class PreferenceStore
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, FilePath, overwrite: true);
+            writeFailureReported = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not write the preferences to {FilePath}: {e.Message}. The previous file is kept.");
-            try
+            if (!writeFailureReported)
             {
-                File.Delete(temp);
+                writeFailureReported = true;
+                Log.Error($"Could not write the preferences to {FilePath}: {Reason(e)}. The previous file is kept; the values live in memory until a write succeeds.");
             }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-                // nothing more to do; the temporary file is harmless
-            }
+            DeleteQuietly(temp);
             return false;
+        }
+    }
+
+    static void RemoveStaleTemporary(string path)
+    {
+        string temp = path + TemporarySuffix;
+        try
+        {
+            var info = new FileInfo(temp);
+            // only our own leftover: a file under our temporary name, not a folder or a link someone put there
+            if (!info.Exists || info.LinkTarget != null)
+                return;
+            info.Delete();
+            Log.Info($"Removed {temp}, left by a save that was interrupted; {path} is the last complete save.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not remove {temp}, left by an interrupted save: {Reason(e)}.");
         }
     }
 
     void Read(string path)
     {
-        if (!File.Exists(path))
-            return;
-        string text;
-        try
+        byte[]? bytes = ReadBounded(path, out string? cannotRead);
+        if (cannotRead != null)
         {
-            text = File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not read the preferences at {path}: {e.Message}. Starting with defaults.");
+            // not opened, or not readable: kept where it is until the first write moves it aside
+            unreadableReason = cannotRead;
+            Log.Error($"The preferences at {path} cannot be read ({cannotRead}); defaults are used, and it will be kept aside before anything is saved.");
             return;
         }
+        if (bytes == null)
+            return;
+
+        var utf8 = new ReadOnlyMemory<byte>(bytes);
+        if (utf8.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            utf8 = utf8[3..];
         try
         {
-            using var doc = JsonDocument.Parse(text);
+            using var doc = JsonDocument.Parse(utf8);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                throw new JsonException("the file does not hold a JSON object");
+                throw new JsonException($"the file holds a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object");
+            List<string>? dropped = null;
             foreach (var property in doc.RootElement.EnumerateObject())
             {
                 switch (property.Value.ValueKind)
@@ -134,30 +199,187 @@ public sealed class PreferenceStore
                         values[property.Name] = n;
                         break;
                     default:
-                        Log.Error($"Preference '{property.Name}' in {path} is neither text nor an integer; it is ignored.");
+                        (dropped ??= new List<string>()).Add($"'{property.Name}' ({Describe(property.Value)})");
                         break;
                 }
             }
+            if (dropped == null)
+                return;
+            // a later write would lose what could not be used: keep the file as it was
+            string which = string.Join(", ", dropped);
+            string? backup = CopyAside(path, bytes);
+            Log.Error(backup != null
+                ? $"Preference {which} in {path} is neither text nor a whole number and is not used; the file was kept as {backup}, and its other values are used."
+                : $"Preference {which} in {path} is neither text nor a whole number and is not used; the file could not be copied aside, so it will be moved aside before anything is saved. Its other values are used.");
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             values.Clear();
-            KeepAside(path, e.Message);
+            string? backup = CopyAside(path, bytes);
+            Log.Error(backup != null
+                ? $"The preferences at {path} could not be read ({Reason(e)}); they were kept as {backup} and defaults are used."
+                : $"The preferences at {path} could not be read ({Reason(e)}) nor copied aside; defaults are used, and the file will be moved aside before anything is saved.");
         }
     }
 
-    void KeepAside(string path, string problem)
+    /// <summary>The file's bytes; null when there is no file; null and a reason when it cannot or must not be read.</summary>
+    static byte[]? ReadBounded(string path, out string? cannotRead)
     {
-        string backup = $"{path}.unreadable-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        cannotRead = null;
         try
         {
-            File.Copy(path, backup, overwrite: true);
-            LastBackupPath = backup;
-            Log.Error($"The preferences at {path} could not be read ({problem}); they were kept as {backup} and defaults are used.");
+            if (Directory.Exists(path))
+            {
+                cannotRead = "it is a folder, not a file";
+                return null;
+            }
+            var info = new FileInfo(path);
+            if (info.LinkTarget != null)
+            {
+                // read what the link leads to, but only when that is a file with something in it
+                info = info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? info;
+                if (!info.Exists)
+                    return null;
+            }
+            else if (!info.Exists)
+            {
+                return null;
+            }
+            // pipes, devices and sockets report no length; opening a pipe would wait for a writer forever
+            if (info.Length == 0)
+            {
+                cannotRead = "it is empty or not a regular file";
+                return null;
+            }
+            if (info.Length > MaxFileBytes)
+            {
+                cannotRead = $"it is {info.Length / (1024 * 1024)} MB, more than a preference file can be";
+                return null;
+            }
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+            var buffer = new byte[(int)info.Length];
+            int read = 0;
+            while (read < buffer.Length)
+            {
+                int n = stream.Read(buffer, read, buffer.Length - read);
+                if (n == 0)
+                    break;
+                read += n;
+            }
+            // a file that grew while being read is read no further than its length said
+            return read == buffer.Length ? buffer : buffer[..read];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The preferences at {path} could not be read ({problem}) nor kept aside ({e.Message}); defaults are used.");
+            cannotRead = Reason(e);
+            return null;
+        }
+    }
+
+    /// <summary>Copies the file's bytes beside it; the copy's path, or null (and the file marked to be moved aside before the first write).</summary>
+    string? CopyAside(string path, byte[] bytes)
+    {
+        string backup = NewKeptAsidePath(path);
+        try
+        {
+            using (var stream = new FileStream(backup, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            LastBackupPath = backup;
+            PruneKeptAside(path);
+            return backup;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DeleteQuietly(backup);
+            unreadableReason = $"it could not be read, nor copied aside: {Reason(e)}";
+            return null;
+        }
+    }
+
+    bool MoveUnreadableAside(string path)
+    {
+        string backup = NewKeptAsidePath(path);
+        try
+        {
+            if (Directory.Exists(path) && new FileInfo(path).LinkTarget == null)
+                Directory.Move(path, backup);
+            else
+                File.Move(path, backup);
+            LastBackupPath = backup;
+            unreadableReason = null;
+            Log.Info($"The unreadable preferences at {path} were moved to {backup} before saving.");
+            PruneKeptAside(path);
+            return true;
+        }
+        catch (FileNotFoundException)
+        {
+            // it went away on its own: nothing left to keep
+            unreadableReason = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            WritingRefused = true;
+            Log.Error($"The preferences at {path} could not be read ({unreadableReason}) nor kept aside ({Reason(e)}); nothing is saved over them, and progress lives in memory only until the game ends.");
+            return false;
+        }
+    }
+
+    static string NewKeptAsidePath(string path)
+    {
+        string stem = $"{path}{KeptAsideSuffix}{DateTime.UtcNow:yyyyMMddHHmmssfff}";
+        string candidate = stem;
+        for (int n = 2; File.Exists(candidate) || Directory.Exists(candidate) || new FileInfo(candidate).LinkTarget != null; n++)
+            candidate = $"{stem}-{n}";
+        return candidate;
+    }
+
+    /// <summary>Drops the oldest kept-aside files beyond <see cref="MaxKeptAside"/>; folders moved aside are never deleted.</summary>
+    static void PruneKeptAside(string path)
+    {
+        try
+        {
+            string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            var kept = Directory.GetFileSystemEntries(folder, Path.GetFileName(path) + KeptAsideSuffix + "*");
+            if (kept.Length <= MaxKeptAside)
+                return;
+            // the time stamps are fixed-width, so name order is age order
+            Array.Sort(kept, StringComparer.Ordinal);
+            for (int i = 0; i < kept.Length - MaxKeptAside; i++)
+            {
+                if (File.Exists(kept[i]))
+                    File.Delete(kept[i]);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not drop old kept-aside preference files beside {path}: {Reason(e)}.");
+        }
+    }
+
+    static string Describe(JsonElement value)
+    {
+        string raw = value.ValueKind is JsonValueKind.Object or JsonValueKind.Array
+            ? $"a JSON {value.ValueKind.ToString().ToLowerInvariant()}"
+            : value.GetRawText();
+        return raw.Length > 60 ? raw[..60] + "…" : raw;
+    }
+
+    static string Reason(Exception e) => e.Message.TrimEnd('.', ' ');
+
+    static void DeleteQuietly(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+                File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a leftover temporary file is removed the next time the store opens
         }
     }
 }

@@ -11,6 +11,9 @@ public static class Preferences
     /// <inheritdoc cref="PreferenceStore.GetString"/>
     public static string GetString(string key, string fallback = "") => Store.GetString(key, fallback);
 
+    /// <inheritdoc cref="PreferenceStore.TryGetString"/>
+    public static bool TryGetString(string key, out string value) => Store.TryGetString(key, out value);
+
     /// <inheritdoc cref="PreferenceStore.SetString"/>
     public static void SetString(string key, string value) => Store.SetString(key, value);
 

@@ -5,7 +5,9 @@ namespace Engine.Ui;
 /// <summary>The screen interface: canvases, their layout in window pixels, the draw list and pointer routing.</summary>
 /// <remarks>
 /// <see cref="Update"/> runs each frame right after the input snapshot: it lays out every canvas and
-/// routes the pointer, so button clicks are raised before the frame callbacks. A painter calls
+/// routes the frame's primary presses and releases in the order they happened, each at its own pointer
+/// position, so button clicks are raised before the frame callbacks and a press and release within one
+/// frame is a click. A painter calls
 /// <see cref="Layout"/> again before drawing to see the frame's changes. Drawing order is canvas sort
 /// order, then hierarchy order: a parent before its children, earlier siblings before later ones, an
 /// object's image before its label.
@@ -66,16 +68,28 @@ public sealed class UiSystem
         if (hovered != null)
             hovered.IsPointerOver = true;
 
-        if (input.PrimaryPressed)
+        // every press and release of the frame in order: a tap shorter than a frame is still a click
+        var edges = input.PrimaryEdges;
+        for (int i = 0; i < edges.Count; i++)
         {
-            SetPressed(hovered);
-        }
-        if (input.PrimaryReleased)
-        {
+            var edge = edges[i];
+            var under = edge.Position == input.PointerPosition ? hovered : TopmostButtonAt(edge.Position);
+            if (edge.Down)
+            {
+                SetPressed(under);
+                continue;
+            }
             var released = pressed;
             SetPressed(null);
-            if (released != null && released == hovered)
-                released.RaiseClick();
+            if (released == null || released != under)
+                continue;
+            released.RaiseClick();
+            // a later tap of the same frame meets the interface as this click left it
+            if (i < edges.Count - 1)
+            {
+                Layout();
+                hovered = TopmostButtonAt(input.PointerPosition);
+            }
         }
     }
 

@@ -1,7 +1,7 @@
-/// <summary>How the program was launched, for the game: set by the host before the scenes are loaded.</summary>
+/// <summary>How the program was launched, set by the host before it loads the first scene.</summary>
 public static class GameLaunch
 {
-    /// <summary>The built-in pilot plays the game.</summary>
+    /// <summary>The built-in pilot plays instead of a person (the desktop program's --autoplay).</summary>
     [KeptAcrossRuns]
     public static bool Autoplay;
 }

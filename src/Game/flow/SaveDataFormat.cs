@@ -26,51 +26,75 @@ public static class SaveDataFormat
     }
 
     /// <summary>
-    /// Reads a stored record. Missing keys keep the new record's values, unknown keys are ignored, a level
-    /// below 1 becomes 1 and missing or null lists become new lists. Text that is not a JSON object, or a
-    /// value of the wrong type, gives null and the problem in <paramref name="problem"/>.
+    /// Reads a stored record field by field. Missing keys keep the new record's values, unknown keys are
+    /// ignored, a level below 1 becomes 1, missing or null lists become new lists, and a whole number
+    /// written as 7.0 or 1e3 is that number. A field that cannot be read (wrong type, not whole, too big for
+    /// it) keeps the new record's value and adds a line naming it to <paramref name="problems"/>; in a list,
+    /// only the items that cannot be read are dropped. Text that is not a JSON object gives null and one line.
     /// </summary>
-    public static SaveData? TryRead(string text, out string? problem)
+    public static SaveData? Read(string text, List<string> problems)
     {
-        problem = null;
         try
         {
             using var doc = JsonDocument.Parse(text);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
-                problem = $"the stored record is a JSON {root.ValueKind.ToString().ToLowerInvariant()}, not an object";
+                problems.Add($"the stored record is a JSON {root.ValueKind.ToString().ToLowerInvariant()}, not an object");
                 return null;
             }
             var data = new SaveData();
             foreach (var property in root.EnumerateObject())
             {
                 var value = property.Value;
-                switch (property.Name)
+                string name = property.Name;
+                switch (name)
                 {
-                    case "level": data.level = Math.Max(1, Int(value, property.Name)); break;
-                    case "highScore": data.highScore = Long(value, property.Name); break;
-                    case "skinsOwned": data.skinsOwned = List(value, property.Name) ?? new List<int> { 0 }; break;
-                    case "themesOwned": data.themesOwned = List(value, property.Name) ?? new List<int> { 0 }; break;
-                    case "newSkins": data.newSkins = List(value, property.Name) ?? new List<int>(); break;
-                    case "newThemes": data.newThemes = List(value, property.Name) ?? new List<int>(); break;
-                    case "skinSelected": data.skinSelected = Int(value, property.Name); break;
-                    case "themeSelected": data.themeSelected = Int(value, property.Name); break;
-                    case "sound": data.sound = Bool(value, property.Name); break;
+                    case "level":
+                        if (Int(value, Quoted(name), problems) is int level)
+                            data.level = Math.Max(1, level);
+                        break;
+                    case "highScore":
+                        if (Whole(value, Quoted(name), problems) is long high)
+                            data.highScore = high;
+                        break;
+                    case "skinsOwned": data.skinsOwned = List(value, name, problems) ?? new List<int> { 0 }; break;
+                    case "themesOwned": data.themesOwned = List(value, name, problems) ?? new List<int> { 0 }; break;
+                    case "newSkins": data.newSkins = List(value, name, problems) ?? new List<int>(); break;
+                    case "newThemes": data.newThemes = List(value, name, problems) ?? new List<int>(); break;
+                    case "skinSelected":
+                        if (Int(value, Quoted(name), problems) is int skin)
+                            data.skinSelected = skin;
+                        break;
+                    case "themeSelected":
+                        if (Int(value, Quoted(name), problems) is int theme)
+                            data.themeSelected = theme;
+                        break;
+                    case "sound":
+                        if (Bool(value, name, problems) is bool sound)
+                            data.sound = sound;
+                        break;
                 }
             }
             return data;
         }
         catch (JsonException e)
         {
-            problem = $"the stored record is not valid JSON ({e.Message})";
+            problems.Add($"the stored record is not valid JSON ({e.Message})");
             return null;
         }
-        catch (FormatException e)
-        {
-            problem = e.Message;
-            return null;
-        }
+    }
+
+    /// <summary>
+    /// Reads a stored record as <see cref="Read"/> does; <paramref name="problem"/> is null when every field
+    /// was read, else the problems in one line.
+    /// </summary>
+    public static SaveData? TryRead(string text, out string? problem)
+    {
+        var problems = new List<string>();
+        var data = Read(text, problems);
+        problem = problems.Count == 0 ? null : string.Join("; ", problems);
+        return data;
     }
 
     static void WriteList(Utf8JsonWriter writer, string name, List<int> values)
@@ -81,31 +105,74 @@ public static class SaveDataFormat
         writer.WriteEndArray();
     }
 
-    static int Int(JsonElement value, string name) =>
-        value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int n) ? n : throw WrongType(name, "a whole number", value);
+    static string Quoted(string name) => $"\"{name}\"";
 
-    static long Long(JsonElement value, string name) =>
-        value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out long n) ? n : throw WrongType(name, "a whole number", value);
-
-    static bool Bool(JsonElement value, string name) => value.ValueKind switch
+    static int? Int(JsonElement value, string what, List<string> problems)
     {
-        JsonValueKind.True => true,
-        JsonValueKind.False => false,
-        _ => throw WrongType(name, "true or false", value),
-    };
+        if (Whole(value, what, problems) is not long n)
+            return null;
+        if (n is < int.MinValue or > int.MaxValue)
+        {
+            problems.Add($"{what} should be a whole number from {int.MinValue} to {int.MaxValue} but is {Shown(value)}");
+            return null;
+        }
+        return (int)n;
+    }
 
-    static List<int>? List(JsonElement value, string name)
+    static long? Whole(JsonElement value, string what, List<string> problems)
+    {
+        if (value.ValueKind != JsonValueKind.Number)
+        {
+            problems.Add($"{what} should be a whole number but is {Shown(value)}");
+            return null;
+        }
+        if (value.TryGetInt64(out long n))
+            return n;
+        // 7.0 and 1e3 are whole numbers written another way; 1.5 and 1e40 are not numbers this field can hold
+        if (value.TryGetDecimal(out decimal d) && d == decimal.Truncate(d) && d >= long.MinValue && d <= long.MaxValue)
+            return (long)d;
+        bool whole = value.TryGetDouble(out double x) && double.IsFinite(x) && x == Math.Truncate(x);
+        problems.Add(whole
+            ? $"{what} should be a whole number but is {Shown(value)}, too big for it"
+            : $"{what} should be a whole number but is {Shown(value)}");
+        return null;
+    }
+
+    static bool? Bool(JsonElement value, string name, List<string> problems)
+    {
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.True: return true;
+            case JsonValueKind.False: return false;
+            default:
+                problems.Add($"\"{name}\" should be true or false but is {Shown(value)}");
+                return null;
+        }
+    }
+
+    static List<int>? List(JsonElement value, string name, List<string> problems)
     {
         if (value.ValueKind == JsonValueKind.Null)
             return null;
         if (value.ValueKind != JsonValueKind.Array)
-            throw WrongType(name, "a list of whole numbers", value);
+        {
+            problems.Add($"\"{name}\" should be a list of whole numbers but is {Shown(value)}");
+            return null;
+        }
         var list = new List<int>(value.GetArrayLength());
+        int index = 0;
         foreach (var item in value.EnumerateArray())
-            list.Add(Int(item, name));
+        {
+            index++;
+            if (Int(item, $"{Quoted(name)} item {index}", problems) is int n)
+                list.Add(n);
+        }
         return list;
     }
 
-    static FormatException WrongType(string name, string expected, JsonElement value) =>
-        new($"\"{name}\" should be {expected} but is {value.GetRawText()}");
+    static string Shown(JsonElement value)
+    {
+        string raw = value.GetRawText();
+        return raw.Length > 40 ? raw[..40] + "…" : raw;
+    }
 }

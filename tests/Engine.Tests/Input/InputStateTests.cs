@@ -14,6 +14,22 @@ public sealed class InputStateTests : EngineFixture
         public bool AnyHeld { get; set; }
         public Vector2 PointerPosition { get; set; }
         public Vector2 WindowSize { get; set; } = new(800, 600);
+        public List<PrimaryEdge> Edges { get; } = new();
+
+        public IReadOnlyList<PrimaryEdge> PrimaryEdges
+        {
+            get
+            {
+                // the scripted flags stand for one press and/or release at the pointer, before any scripted edges
+                var edges = new List<PrimaryEdge>();
+                if (PrimaryPressed)
+                    edges.Add(new PrimaryEdge(true, PointerPosition));
+                if (PrimaryReleased)
+                    edges.Add(new PrimaryEdge(false, PointerPosition));
+                edges.AddRange(Edges);
+                return edges;
+            }
+        }
 
         public void Read() => Reads++;
     }
@@ -69,54 +85,108 @@ public sealed class InputStateTests : EngineFixture
         Assert.Equal(new Vector2(5, 6), Runtime.Input.PointerPosition);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void InjectedTaps_GoDownOneFrame_UpTheNext_OneAfterAnother(bool withSource)
+    sealed class PressCounter : Behaviour
     {
-        if (withSource)
-            Runtime.Input.Source = new ScriptedSource { PointerPosition = new Vector2(1, 1) };
-        var reader = new SceneObject("r").AddComponent<Reader>();
+        public int Presses;
+        public int FramesWithPress;
+        public readonly List<bool> Held = new();
 
-        Runtime.Input.InjectTap(new Vector2(50, 60));
-        Runtime.Input.InjectTap();
-        Runtime.RunFrames(5);
-
-        var pressed = reader.Seen.Select(s => s.Pressed).ToArray();
-        Assert.Equal(new[] { true, false, true, false, false }, pressed);
-        Assert.Equal(new Vector2(50, 60), reader.Seen[0].Pointer);
-        Assert.Equal(new Vector2(50, 60), reader.Seen[1].Pointer);
-        Assert.False(Runtime.Input.PrimaryReleased);
+        protected override void OnFrame()
+        {
+            var input = Runtime.Current!.Input;
+            Presses += input.PrimaryPresses;
+            if (input.PrimaryPressed)
+                FramesWithPress++;
+            Held.Add(input.PrimaryHeld);
+        }
     }
 
     [Fact]
-    public void InjectedTap_ClicksTheButtonUnderIt()
+    public void APressAndReleaseBetweenTwoFrames_CountsOnce_AndIsNotHeld()
     {
-        var canvas = new SceneObject("canvas");
-        canvas.AddComponent<Engine.Ui.Canvas>();
-        canvas.AddComponent<Engine.Ui.UiRect>();
-        var obj = new SceneObject("b", canvas.Transform);
-        obj.AddComponent<Engine.Ui.UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200));
-        obj.AddComponent<Engine.Ui.Image>();
-        var button = obj.AddComponent<Engine.Ui.Button>();
-        int clicks = 0;
-        button.OnClick += () => clicks++;
+        var source = new ScriptedSource();
+        Runtime.Input.Source = source;
+        var counter = new SceneObject("c").AddComponent<PressCounter>();
+        source.Edges.Add(new PrimaryEdge(true, new Vector2(3, 4)));
+        source.Edges.Add(new PrimaryEdge(false, new Vector2(3, 4)));
 
-        Runtime.Input.InjectTap(InputState.DefaultWindowSize / 2f);
+        Runtime.Frame(Frame);
+        source.Edges.Clear();
+        Runtime.Frame(Frame);
+
+        Assert.Equal((1, 1), (counter.Presses, counter.FramesWithPress));
+        Assert.Equal([false, false], counter.Held);
+    }
+
+    [Fact]
+    public void SeveralTapsBetweenTwoFrames_EachCount()
+    {
+        var source = new ScriptedSource();
+        Runtime.Input.Source = source;
+        var counter = new SceneObject("c").AddComponent<PressCounter>();
+        for (int i = 0; i < 3; i++)
+        {
+            source.Edges.Add(new PrimaryEdge(true, Vector2.Zero));
+            source.Edges.Add(new PrimaryEdge(false, Vector2.Zero));
+        }
+
+        Runtime.Frame(Frame);
+
+        Assert.Equal(3, Runtime.Input.PrimaryPresses);
+        Assert.Equal(3, Runtime.Input.PrimaryReleases);
+        Assert.Equal(3, counter.Presses);
+    }
+
+    [Fact]
+    public void AnInjectedPress_CountsOnceInTheNextFrame_LikeARealOne_WithOrWithoutASource()
+    {
+        foreach (bool withSource in (bool[])[false, true])
+        {
+            Runtime.Input.Source = withSource ? new ScriptedSource() : null;
+            var counter = new SceneObject("c").AddComponent<PressCounter>();
+            Runtime.Frame(Frame);
+
+            Runtime.Input.InjectPress();
+            Assert.Equal(0, Runtime.Input.PrimaryPresses);
+            Runtime.RunFrames(3);
+
+            Assert.Equal((1, 1), (counter.Presses, counter.FramesWithPress));
+            Assert.DoesNotContain(true, counter.Held);
+            SceneObject.Destroy(counter.SceneObject);
+        }
+    }
+
+    [Fact]
+    public void InjectedPresses_JoinTheDevicesEdges_AfterThem()
+    {
+        var source = new ScriptedSource { PointerPosition = new Vector2(7, 8) };
+        Runtime.Input.Source = source;
+        source.Edges.Add(new PrimaryEdge(true, new Vector2(1, 1)));
+        Runtime.Input.InjectPress(new Vector2(50, 60));
+        Runtime.Input.InjectPress();
+
+        Runtime.Frame(Frame);
+
+        Assert.Equal(
+            [new(true, new Vector2(1, 1)), new(true, new Vector2(50, 60)), new(false, new Vector2(50, 60)), new(true, new Vector2(7, 8)), new(false, new Vector2(7, 8))],
+            Runtime.Input.PrimaryEdges);
+        Assert.Equal(3, Runtime.Input.PrimaryPresses);
+    }
+
+    [Fact]
+    public void AnInjectedHold_PressesOnce_StaysHeld_UntilLetGo()
+    {
+        var counter = new SceneObject("c").AddComponent<PressCounter>();
+        Runtime.Input.InjectHold(true);
+        Runtime.Input.InjectHold(true);
         Runtime.RunFrames(3);
-
-        Assert.Equal(1, clicks);
-    }
-
-    [Fact]
-    public void InjectedHold_CountsAsAnyHeld()
-    {
-        Runtime.Input.Source = new ScriptedSource();
-        Runtime.Input.InjectedHold = true;
-        Runtime.Frame(Frame);
         Assert.True(Runtime.Input.AnyHeld);
-        Runtime.Input.InjectedHold = false;
-        Runtime.Frame(Frame);
+        Runtime.Input.InjectHold(false);
+        Runtime.RunFrames(2);
+
+        Assert.Equal(1, counter.Presses);
+        Assert.Equal([true, true, true, false, false], counter.Held);
+        Assert.Equal(0, Runtime.Input.PrimaryReleases);
         Assert.False(Runtime.Input.AnyHeld);
     }
 }

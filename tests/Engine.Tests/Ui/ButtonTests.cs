@@ -239,4 +239,66 @@ public sealed class ButtonTests : UiFixture
         }
         throw new Xunit.Sdk.XunitException("the button's image was not in the draw list");
     }
+
+    [Fact]
+    public void ATapShorterThanAFrame_ClicksOnce_AndTwoTapsInOneFrame_ClickTwice()
+    {
+        var button = MakeButton("b", MakeCanvas());
+        int clicks = 0;
+        button.OnClick += () => clicks++;
+        var on = WindowPointOf(Vector2.Zero);
+        Runtime.Input.PointerPosition = on;
+
+        Runtime.Input.InjectPress();
+        Runtime.Frame(Frame);
+        Assert.Equal(1, clicks);
+        Assert.False(button.IsPressed);
+
+        Runtime.Input.InjectPress(on);
+        Runtime.Input.InjectPress(on);
+        Runtime.Frame(Frame);
+        Assert.Equal(3, clicks);
+    }
+
+    [Fact]
+    public void WithinOneFrame_EachEdgeMeetsTheButtonUnderItsOwnPosition()
+    {
+        var canvas = MakeCanvas();
+        var button = MakeButton("b", canvas);
+        var other = MakeButton("other", canvas, Away);
+        int clicks = 0, otherClicks = 0;
+        button.OnClick += () => clicks++;
+        other.OnClick += () => otherClicks++;
+        var on = WindowPointOf(Vector2.Zero);
+        var onOther = WindowPointOf(Away);
+        // the pointer ends the frame elsewhere; the taps happened over the buttons
+        Runtime.Input.PointerPosition = new Vector2(1, 1);
+
+        Runtime.Input.InjectPress(on);
+        Runtime.Input.InjectPress(onOther);
+        Runtime.Input.InjectHold(true);
+        Runtime.Frame(Frame);
+
+        Assert.Equal((1, 1), (clicks, otherClicks));
+    }
+
+    [Fact]
+    public void ASecondTapInTheSameFrame_MeetsTheInterfaceAsTheFirstClickLeftIt()
+    {
+        var canvas = MakeCanvas();
+        var button = MakeButton("b", canvas);
+        int clicks = 0;
+        button.OnClick += () =>
+        {
+            clicks++;
+            button.Interactable = false;
+        };
+        var on = WindowPointOf(Vector2.Zero);
+
+        Runtime.Input.InjectPress(on);
+        Runtime.Input.InjectPress(on);
+        Runtime.Frame(Frame);
+
+        Assert.Equal(1, clicks);
+    }
 }

@@ -51,15 +51,48 @@ public sealed class SaveDataFormatTests
     [InlineData("not json at all", "not valid JSON")]
     [InlineData("[1,2]", "not an object")]
     [InlineData("\"text\"", "not an object")]
-    [InlineData("{\"level\":\"three\"}", "\"level\"")]
-    [InlineData("{\"level\":1.5}", "\"level\"")]
-    [InlineData("{\"sound\":1}", "\"sound\"")]
-    [InlineData("{\"skinsOwned\":[0,\"x\"]}", "\"skinsOwned\"")]
-    [InlineData("{\"themesOwned\":{}}", "\"themesOwned\"")]
-    [InlineData("{\"highScore\":1e40}", "\"highScore\"")]
+    [InlineData("{\"level\":", "not valid JSON")]
     public void UnreadableRecords_GiveNoRecord_AndNameTheProblem(string text, string named)
     {
         Assert.Null(SaveDataFormat.TryRead(text, out var problem));
         Assert.Contains(named, problem);
+    }
+
+    public static TheoryData<string, string, string> OneBadField => new()
+    {
+        // text with level 7, high score 90 and sound off, one field spoiled; the field named; the record written back
+        { "{\"level\":\"7\",\"highScore\":90,\"sound\":false}", "\"level\"", "{\"level\":1,\"highScore\":90,\"skinsOwned\":[0],\"themesOwned\":[0],\"newSkins\":[],\"newThemes\":[],\"skinSelected\":0,\"themeSelected\":0,\"sound\":false}" },
+        { "{\"level\":1.5,\"highScore\":90,\"sound\":false}", "\"level\"", "{\"level\":1,\"highScore\":90,\"skinsOwned\":[0],\"themesOwned\":[0],\"newSkins\":[],\"newThemes\":[],\"skinSelected\":0,\"themeSelected\":0,\"sound\":false}" },
+        { "{\"level\":99999999999,\"highScore\":90,\"sound\":false}", "\"level\"", "{\"level\":1,\"highScore\":90,\"skinsOwned\":[0],\"themesOwned\":[0],\"newSkins\":[],\"newThemes\":[],\"skinSelected\":0,\"themeSelected\":0,\"sound\":false}" },
+        { "{\"level\":null,\"highScore\":90,\"sound\":false}", "\"level\"", "{\"level\":1,\"highScore\":90,\"skinsOwned\":[0],\"themesOwned\":[0],\"newSkins\":[],\"newThemes\":[],\"skinSelected\":0,\"themeSelected\":0,\"sound\":false}" },
+        { "{\"level\":7,\"highScore\":1e40,\"sound\":false}", "\"highScore\"", "{\"level\":7,\"highScore\":0,\"skinsOwned\":[0],\"themesOwned\":[0],\"newSkins\":[],\"newThemes\":[],\"skinSelected\":0,\"themeSelected\":0,\"sound\":false}" },
+        { "{\"level\":7,\"highScore\":90,\"sound\":1}", "\"sound\"", "{\"level\":7,\"highScore\":90,\"skinsOwned\":[0],\"themesOwned\":[0],\"newSkins\":[],\"newThemes\":[],\"skinSelected\":0,\"themeSelected\":0,\"sound\":true}" },
+        { "{\"level\":7,\"highScore\":90,\"sound\":false,\"skinsOwned\":[0,\"x\",3]}", "\"skinsOwned\" item 2", "{\"level\":7,\"highScore\":90,\"skinsOwned\":[0,3],\"themesOwned\":[0],\"newSkins\":[],\"newThemes\":[],\"skinSelected\":0,\"themeSelected\":0,\"sound\":false}" },
+        { "{\"level\":7,\"highScore\":90,\"sound\":false,\"themesOwned\":{}}", "\"themesOwned\"", "{\"level\":7,\"highScore\":90,\"skinsOwned\":[0],\"themesOwned\":[0],\"newSkins\":[],\"newThemes\":[],\"skinSelected\":0,\"themeSelected\":0,\"sound\":false}" },
+        { "{\"level\":7,\"highScore\":90,\"sound\":false,\"skinSelected\":\"2\"}", "\"skinSelected\"", "{\"level\":7,\"highScore\":90,\"skinsOwned\":[0],\"themesOwned\":[0],\"newSkins\":[],\"newThemes\":[],\"skinSelected\":0,\"themeSelected\":0,\"sound\":false}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneBadField))]
+    public void AFieldThatCannotBeRead_TakesItsDefault_AndEveryOtherFieldIsKept(string text, string named, string written)
+    {
+        var problems = new List<string>();
+        var data = SaveDataFormat.Read(text, problems);
+
+        Assert.NotNull(data);
+        Assert.Equal(written, SaveDataFormat.Write(data!));
+        Assert.Single(problems);
+        Assert.Contains(named, problems[0]);
+    }
+
+    [Theory]
+    [InlineData("{\"level\":7.0}", 7)]
+    [InlineData("{\"level\":1e3}", 1000)]
+    [InlineData("{\"level\":7.000}", 7)]
+    public void WholeNumbersWrittenAnotherWay_AreRead(string text, int level)
+    {
+        var data = SaveDataFormat.TryRead(text, out var problem);
+        Assert.Null(problem);
+        Assert.Equal(level, data!.level);
     }
 }

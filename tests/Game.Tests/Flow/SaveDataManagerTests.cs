@@ -71,4 +71,90 @@ public sealed class SaveDataManagerTests : GameFixture
         Assert.Equal((3, 1, 1, 0L, high), (Record.level, Record.stage, Record.combo, Record.CurrentScore, Record.highScore));
         Assert.True(Log.Contains(LogLevel.Info, "RestartScene"));
     }
+
+    [Fact]
+    public void CompletingALevel_SavesTheRecord_WithTheRisenLevel_AndCountsIt()
+    {
+        LoadFlowScene();
+        Record.level = 4;
+        Record.stage = Game.stageCount;
+        Assert.False(Runtime.Preferences.HasKey(SaveDataManager.Key));
+
+        Game.NextStage();
+
+        Assert.Contains("\"level\":5", Runtime.Preferences.GetString(SaveDataManager.Key));
+        Assert.Equal(1, PlayStatistics.LevelsCompleted);
+    }
+
+    [Fact]
+    public void CompletingALevel_AfterARestart_StillSaves()
+    {
+        LoadFlowScene();
+        Game.Restart();
+        Runtime.Frame(Frame);
+        Record.stage = Game.stageCount;
+
+        Game.NextStage();
+
+        Assert.Contains("\"level\":2", Runtime.Preferences.GetString(SaveDataManager.Key));
+        Assert.Equal(1, PlayStatistics.LevelsCompleted);
+    }
+
+    [Fact]
+    public void ARecordWithOneBadField_KeepsItsOtherFields_NamesTheBadOne_AndIsKeptAside()
+    {
+        const string stored = "{\"level\":7,\"highScore\":900,\"sound\":1,\"skinsOwned\":[0,2]}";
+        Runtime.Preferences.SetString(SaveDataManager.Key, stored);
+        LoadFlowScene();
+
+        Assert.Equal((7, 900L, true), (Record.level, Record.highScore, Record.sound));
+        Assert.Equal([0, 2], Record.skinsOwned);
+        Assert.Single(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("\"sound\"", StringComparison.Ordinal));
+        Assert.Equal(stored, Runtime.Preferences.GetString(SaveDataManager.BackupKey));
+    }
+
+    [Fact]
+    public void EachBadRecord_IsKeptAside_WithoutOverwritingAnEarlierOne_UpToTheBound()
+    {
+        int bad = SaveDataManager.MaxKeptAside + 2;
+        for (int i = 1; i <= bad; i++)
+        {
+            if (SaveDataManager.Instance != null)
+                SceneObject.Destroy(SaveDataManager.Instance.SceneObject);
+            Runtime.Frame(Frame);
+            Runtime.Preferences.SetString(SaveDataManager.Key, $"{{\"level\":\"bad {i}\"}}");
+            LoadFlowScene();
+        }
+
+        var kept = Enumerable.Range(1, SaveDataManager.MaxKeptAside + 1)
+            .Select(n => Runtime.Preferences.GetString(SaveDataManager.BackupKeyOf(n), "-"))
+            .ToArray();
+        var expected = Enumerable.Range(bad - SaveDataManager.MaxKeptAside + 1, SaveDataManager.MaxKeptAside).Reverse()
+            .Select(i => $"{{\"level\":\"bad {i}\"}}").Append("-");
+        Assert.Equal(expected, kept);
+    }
+
+    [Fact]
+    public void TheSameBadRecordTwice_IsKeptOnce()
+    {
+        Runtime.Preferences.SetString(SaveDataManager.Key, "{\"level\":true}");
+        LoadFlowScene();
+        SceneObject.Destroy(SaveDataManager.Instance!.SceneObject);
+        Runtime.Frame(Frame);
+        Runtime.Preferences.SetString(SaveDataManager.Key, "{\"level\":true}");
+        LoadFlowScene();
+
+        Assert.Equal("{\"level\":true}", Runtime.Preferences.GetString(SaveDataManager.BackupKey));
+        Assert.False(Runtime.Preferences.HasKey(SaveDataManager.BackupKeyOf(2)));
+    }
+
+    [Fact]
+    public void ARecordStoredAsANumber_IsKeptAside_AndANewRecordIsUsed()
+    {
+        Runtime.Preferences.SetInt(SaveDataManager.Key, 12);
+        LoadFlowScene();
+        Assert.Equal(1, Record.level);
+        Assert.Equal("12", Runtime.Preferences.GetString(SaveDataManager.BackupKey));
+        Assert.True(Log.Contains(LogLevel.Error, "number 12"));
+    }
 }

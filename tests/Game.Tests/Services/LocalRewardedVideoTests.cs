@@ -97,12 +97,12 @@ public sealed class LocalRewardedVideoTests : ServicesFixture
         var screen = Screen()!;
         Runtime.Frame(Frame);
 
-        Runtime.Input.InjectTap(new Vector2(270f, 480f));
+        Runtime.Input.InjectPress(new Vector2(270f, 480f));
         Runtime.RunFrames(3);
         Assert.False(screen.IsDestroyed);
         Assert.Equal(0, underClicks);
 
-        Runtime.Input.InjectTap(screen.CloseControl.SceneObject.GetComponent<UiRect>()!.WindowRect.Center);
+        Runtime.Input.InjectPress(screen.CloseControl.SceneObject.GetComponent<UiRect>()!.WindowRect.Center);
         Runtime.RunFrames(3);
         Assert.True(screen.IsDestroyed);
         Assert.Equal(0, underClicks);

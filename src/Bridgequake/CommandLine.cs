@@ -1,0 +1,95 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using System.Numerics;
+
+namespace Bridgequake;
+
+/// <summary>The program's options: parsing them into <see cref="DesktopOptions"/>, with messages in words for the user.</summary>
+sealed class CommandLine
+{
+    readonly Option<int?> frames = WholeNumber("--frames", "Quit after this many frames.", 1);
+    readonly Option<int?> levels = WholeNumber("--levels", "Quit once this many levels are complete.", 1);
+    readonly Option<string?> dataDir = new("--data-dir") { Description = "Where the player record and the log are kept (default: the user's data folder; headless runs keep the record in memory unless this is given)." };
+    readonly Option<string?> screenshot = new("--screenshot") { Description = "Save the last frame (see --frames) as a PNG file, then quit." };
+    readonly Option<int?> seed = WholeNumber("--seed", "Seed of the global random source, for repeatable runs.", int.MinValue);
+    readonly Option<bool> noVsync = new("--no-vsync") { Description = "Do not wait for the display's vertical sync." };
+    readonly Option<bool> headless = new("--headless") { Description = "Run without a window, renderer or sound, at a fixed 1/60 s frame as fast as possible; needs --frames or --levels; prints a summary." };
+    readonly Option<bool> autoplay = new("--autoplay") { Description = "The built-in pilot plays." };
+    readonly Option<string?> scene = new("--scene") { Description = "Run a test scene instead of the game: " + TestScenes.Names + "." };
+
+    public CommandLine()
+    {
+        Root = new RootCommand("Bridgequake: leap the monster truck from bridge to bridge over the traffic.")
+        {
+            frames, levels, dataDir, screenshot, seed, noVsync, headless, autoplay, scene,
+        };
+    }
+
+    public RootCommand Root { get; }
+
+    /// <summary>
+    /// Reads the command line. On success the options are set; on a mistake <paramref name="error"/> says
+    /// what is wrong; when both are null the command line asked for something else (help, version) that
+    /// invoking the result does.
+    /// </summary>
+    public ParseResult Parse(IReadOnlyList<string> args, out DesktopOptions? options, out string? error)
+    {
+        options = null;
+        error = null;
+        var result = Root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            error = string.Join(Environment.NewLine, result.Errors.Select(e => e.Message));
+            return result;
+        }
+        if (result.Action != null)
+            return result;
+        var parsed = new DesktopOptions
+        {
+            Frames = result.GetValue(frames),
+            Levels = result.GetValue(levels),
+            DataDirectory = result.GetValue(dataDir),
+            ScreenshotPath = result.GetValue(screenshot),
+            Seed = result.GetValue(seed),
+            VSync = !result.GetValue(noVsync),
+            Headless = result.GetValue(headless),
+            Autoplay = result.GetValue(autoplay),
+            Scene = result.GetValue(scene),
+        };
+        error = parsed.Validate();
+        if (error == null)
+            options = parsed;
+        return result;
+    }
+
+    /// <summary>Writes the usage (the help text) to <paramref name="output"/>.</summary>
+    public void WriteUsage(TextWriter output) =>
+        Root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = output, Error = output });
+
+    static Option<int?> WholeNumber(string name, string description, int minimum) => new(name)
+    {
+        Description = description,
+        CustomParser = result => ParseWhole(result, name, minimum),
+    };
+
+    static int? ParseWhole(ArgumentResult result, string name, int minimum)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        string range = minimum == int.MinValue
+            ? $"from {int.MinValue} to {int.MaxValue}"
+            : $"from {minimum} to {int.MaxValue}";
+        if (BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var whole))
+        {
+            if (whole >= minimum && whole <= int.MaxValue)
+                return (int)whole;
+            result.AddError($"{name} must be a whole number {range}, but {text} is out of that range.");
+            return null;
+        }
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+            result.AddError($"{name} must be a whole number {range}, but {text} is not a whole number.");
+        else
+            result.AddError($"{name} must be a whole number {range}, but '{text}' is not a number.");
+        return null;
+    }
+}

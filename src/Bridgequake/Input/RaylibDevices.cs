@@ -1,0 +1,39 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Bridgequake;
+
+/// <summary>The device states as raylib sampled them for this frame.</summary>
+sealed class RaylibDevices : IDesktopDevices
+{
+    const int MaxGamepads = 4;
+
+    public bool MouseLeftDown => Raylib.IsMouseButtonDown(MouseButton.Left);
+
+    public bool OtherMouseDown => Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle);
+
+    public bool SpaceDown => Raylib.IsKeyDown(KeyboardKey.Space);
+
+    public int TouchCount => Raylib.GetTouchPointCount();
+
+    public bool GamepadSouthDown
+    {
+        get
+        {
+            for (int i = 0; i < MaxGamepads; i++)
+            {
+                if (Raylib.IsGamepadAvailable(i) && Raylib.IsGamepadButtonDown(i, GamepadButton.RightFaceDown))
+                    return true;
+            }
+            return false;
+        }
+    }
+
+    public bool IsKeyDown(int key) => Raylib.IsKeyDown((KeyboardKey)key);
+
+    public int NextKeyPressed() => Raylib.GetKeyPressed();
+
+    public Vector2 PointerPosition => Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+
+    public Vector2 WindowSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+}
