@@ -9,35 +9,108 @@ namespace Bridgequake.Bench;
 /// <summary>
 /// Headless benchmark of the physics step with its trigger pass: a level's worth of traffic moved by hand
 /// across bridge decks through exit triggers, wrecks tumbling on the decks, and a truck on four wheels.
+/// Our cost is printed as a ratio to <see cref="PlainJitterScene"/>, the same scene written straight
+/// against Jitter2, measured in the same run.
 /// </summary>
+/// <remarks>
+/// The two are stepped in alternating blocks, so both see the same machine load; the first block of each
+/// is the cold figure, and warm-up goes on until neither gets faster (tiered compilation settles), then the
+/// settled figures are medians over the measured blocks.
+/// </remarks>
 public static class PhysicsBenchmark
 {
-    const int Decks = 10;
-    const int Vehicles = 170;
-    const int Wrecks = 30;
-    const int Triggers = 50;
-    const float LaneHalfLength = 30f;
+    internal const int Decks = 10;
+    internal const int Vehicles = 170;
+    internal const int Wrecks = 30;
+    internal const int Triggers = 50;
+    internal const float LaneHalfLength = 30f;
+    const int Block = 1000;
+    const int MaxWarmUpBlocks = 80;
 
-    /// <summary>Runs the benchmark; arguments: [steps] [warm-up steps].</summary>
+    /// <summary>Runs the benchmark; arguments: [measured steps] [least warm-up steps].</summary>
     public static int Run(string[] args)
     {
         int steps = args.Length > 0 && int.TryParse(args[0], out int s) ? s : 20000;
-        int warmUp = args.Length > 1 && int.TryParse(args[1], out int w) ? w : 2000;
+        int warmUp = args.Length > 1 && int.TryParse(args[1], out int w) ? w : 10000;
+        int blocks = Math.Max(1, steps / Block);
 
         var baseline = Measure(withPhysics: false, steps, warmUp);
 
-        var full = Measure(withPhysics: true, steps, warmUp);
+        using var runtime = new Runtime(new RuntimeOptions { LogToConsole = true, Seed = 7 });
+        var counter = Build(withPhysics: true);
+        using var plain = new PlainJitterScene();
+        double oursCold = StepOurs(runtime, counter);
+        double plainCold = StepPlain(plain);
+
+        // warm up until a block of each is no faster than the best of the blocks before it
+        double oursBest = oursCold, plainBest = plainCold;
+        int warmBlocks = 1, calm = 0;
+        while (warmBlocks < MaxWarmUpBlocks && (warmBlocks * Block < warmUp || calm < 5))
+        {
+            double o = StepOurs(runtime, counter), p = StepPlain(plain);
+            bool faster = o < oursBest * 0.98 || p < plainBest * 0.98;
+            oursBest = Math.Min(oursBest, o);
+            plainBest = Math.Min(plainBest, p);
+            calm = faster ? 0 : calm + 1;
+            warmBlocks++;
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        var ours = new double[blocks];
+        var reference = new double[blocks];
+        var ratios = new double[blocks];
+        long enters = TriggerCounter.Enters, plainEnters = plain.Enters;
+        long bytes = 0;
+        for (int b = 0; b < blocks; b++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            ours[b] = StepOurs(runtime, counter);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            reference[b] = StepPlain(plain);
+            ratios[b] = ours[b] / reference[b];
+        }
+        double oursMs = Median(ours), plainMs = Median(reference);
 
         Console.WriteLine($"physics: {Vehicles} hand-moved vehicles (kinematic and frozen), {Wrecks} dynamic wrecks, {Triggers} triggers, {Decks} decks, one truck on 4 wheels");
-        Console.WriteLine($"  bodies {full.Bodies}, colliders {full.Colliders}, trigger enters {full.Enters} over {full.Steps} steps, overlaps at the end {full.Overlaps}, wrecks on their decks at the end {full.WrecksOnDecks}/{Wrecks}");
+        Console.WriteLine($"  bodies {runtime.Physics.BodyCount}, colliders {runtime.Physics.ColliderCount}, trigger enters {TriggerCounter.Enters - enters} deliveries over {blocks * Block} steps (plain: {plain.Enters - plainEnters} pairs), overlaps at the end {runtime.Physics.TriggerOverlapCount} (plain {plain.Overlaps}), wrecks on their decks at the end {WrecksOnDecks()}/{Wrecks}");
         Console.WriteLine($"  loop without physics: {baseline.MsPerStep:F4} ms per step");
-        Console.WriteLine($"  with physics:         {full.MsPerStep:F4} ms per step, {1000.0 / full.MsPerStep:F0} steps per second");
-        Console.WriteLine($"  physics share:        {full.MsPerStep - baseline.MsPerStep:F4} ms per step");
-        Console.WriteLine($"  allocated:            {full.BytesPerStep:F3} bytes per step once warm ({full.Bytes} bytes in all), {baseline.BytesPerStep:F3} without physics");
+        Console.WriteLine($"  cold (first {Block} steps): ours {oursCold:F4} ms per step, plain Jitter2 {plainCold:F4}, ratio {oursCold / plainCold:F2}");
+        Console.WriteLine($"  settled after {warmBlocks * Block} warm-up steps, medians of {blocks} alternating blocks of {Block}:");
+        Console.WriteLine($"    ours:          {oursMs:F4} ms per step, {1000.0 / oursMs:F0} steps per second");
+        Console.WriteLine($"    plain Jitter2: {plainMs:F4} ms per step");
+        Console.WriteLine($"    ratio:         {oursMs / plainMs:F3} (median of block ratios {Median(ratios):F3}); without the engine loop's own cost {(oursMs - baseline.MsPerStep) / plainMs:F3}");
+        Console.WriteLine($"  allocated:            {(double)bytes / (blocks * Block):F3} bytes per step once warm ({bytes} bytes in all), {baseline.BytesPerStep:F3} without physics");
         return 0;
     }
 
-    readonly record struct Result(int Steps, double MsPerStep, long Bytes, int Bodies, int Colliders, long Enters, int Overlaps, int WrecksOnDecks)
+    static double StepOurs(Runtime runtime, StepCounter counter)
+    {
+        int before = counter.Steps;
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < Block; i++)
+            runtime.Frame(Clock.DefaultPhysicsStep);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / Math.Max(1, counter.Steps - before);
+    }
+
+    static double StepPlain(PlainJitterScene plain)
+    {
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < Block; i++)
+            plain.StepOnce();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / Block;
+    }
+
+    static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        int n = sorted.Length;
+        return n % 2 == 1 ? sorted[n / 2] : 0.5 * (sorted[n / 2 - 1] + sorted[n / 2]);
+    }
+
+    readonly record struct Result(int Steps, double MsPerStep, long Bytes)
     {
         public double BytesPerStep => (double)Bytes / Steps;
     }
@@ -54,7 +127,6 @@ public static class PhysicsBenchmark
         GC.Collect();
 
         int stepsBefore = counter.Steps;
-        long enters = TriggerCounter.Enters;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < steps; i++)
@@ -62,8 +134,7 @@ public static class PhysicsBenchmark
         watch.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         int done = counter.Steps - stepsBefore;
-        return new Result(done, watch.Elapsed.TotalMilliseconds / done, bytes,
-            runtime.Physics.BodyCount, runtime.Physics.ColliderCount, TriggerCounter.Enters - enters, runtime.Physics.TriggerOverlapCount, WrecksOnDecks());
+        return new Result(done, watch.Elapsed.TotalMilliseconds / done, bytes);
     }
 
     static int WrecksOnDecks()

@@ -7,6 +7,7 @@ static class Program
     {
         ["render"] = RenderBenchmark.Run,
         ["physics"] = args => Environment.ExitCode = PhysicsBenchmark.Run(args),
+        ["physics-plain"] = args => Environment.ExitCode = PlainJitterBenchmark.Run(args),
         ["traffic"] = args => Environment.ExitCode = TrafficBenchmark.Run(args),
     };
 

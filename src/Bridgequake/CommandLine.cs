@@ -3,6 +3,8 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Numerics;
 
+using Bridgequake.Probes;
+
 namespace Bridgequake;
 
 /// <summary>The program's options: parsing them into <see cref="DesktopOptions"/>, with messages in words for the user.</summary>

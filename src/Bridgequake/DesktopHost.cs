@@ -3,6 +3,8 @@ using Engine;
 using Engine.Diagnostics;
 using Raylib_cs;
 
+using Bridgequake.Probes;
+
 namespace Bridgequake;
 
 /// <summary>Opens the window, runs the engine one frame per displayed frame, and closes cleanly.</summary>

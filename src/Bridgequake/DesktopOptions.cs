@@ -1,3 +1,5 @@
+using Bridgequake.Probes;
+
 namespace Bridgequake;
 
 /// <summary>How the desktop program was asked to run.</summary>

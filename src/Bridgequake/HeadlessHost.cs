@@ -3,6 +3,8 @@ using System.Globalization;
 using Engine;
 using Engine.Diagnostics;
 
+using Bridgequake.Probes;
+
 namespace Bridgequake;
 
 /// <summary>

@@ -6,7 +6,8 @@ namespace Engine.Physics;
 /// <remarks>
 /// A collider belongs to the nearest <see cref="RigidBody"/> on its object or above it and moves with it;
 /// without one it is static and follows its own transform (moving it by hand is fine). It takes part while
-/// it is enabled and its object is active, and leaves the world at once when either stops.
+/// it is enabled and its object is active, and leaves every query, contact and trigger at once when either
+/// stops; its shape is kept for when it comes back (pool reuse makes nothing new).
 /// </remarks>
 public abstract class Collider : Behaviour
 {
@@ -21,6 +22,10 @@ public abstract class Collider : Behaviour
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal Vector3 StaticPosition;
     internal Quaternion StaticRotation;
+    // whether the shape is in the world's broad phase; shapes of inactive colliders are taken out
+    internal bool InTree;
+    internal bool Pending;
+    internal int ParkIndex = -1;
 
     /// <summary>A trigger reports overlaps and never pushes.</summary>
     /// <remarks>Switching a solid collider to a trigger drops its contacts at once.</remarks>
@@ -58,9 +63,12 @@ public abstract class Collider : Behaviour
         get
         {
             World?.EnsureCurrent();
-            return Body;
+            return RegistryIndex >= 0 ? Body : null;
         }
     }
+
+    /// <summary>True while the collider takes part in the world.</summary>
+    internal bool Registered => RegistryIndex >= 0;
 
     /// <summary>The layer of the collider's object, as a mask bit.</summary>
     internal int LayerBit => 1 << SceneObject.Layer;

@@ -78,7 +78,7 @@ public sealed partial class PhysicsWorld
         if (proxy is not ColliderShape shape)
             return false;
         var collider = shape.Owner;
-        if (collider.IsTrigger && !rayHitsTriggers)
+        if ((collider.IsTrigger && !rayHitsTriggers) || !collider.Registered)
             return false;
         if (rayIgnoredBody != null && shape.RigidBody == rayIgnoredBody)
             return false;

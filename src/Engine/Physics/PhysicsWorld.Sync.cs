@@ -7,23 +7,45 @@ namespace Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    // a hand move faster than this is a teleport, not a drive
+    const float MaxCarriedSpeed = 60f;
+
+    // immovable bodies given the velocity of their hand move for this step
+    readonly List<RigidBody> carried = new(256);
+    // found by each refresh: bodies that physics moves, and trigger colliders
+    readonly List<RigidBody> moving = new(64);
+    readonly List<Collider> triggers = new(64);
+
     /// <summary>
-    /// Reads the scene into the world: which body each collider belongs to (objects may have been
-    /// reparented), collider sizes and placements, mass properties, and transforms moved by hand.
+    /// Reads the scene into the world: activations since the last refresh, which body each collider belongs
+    /// to (objects may have been reparented), collider sizes and placements, mass properties, and transforms
+    /// moved by hand.
     /// </summary>
-    void Refresh(bool stepFollows)
+    void Refresh(bool stepFollows, float step)
     {
+        bool structural = structureDirty;
+        if (pendingBodies.Count > 0 || pendingColliders.Count > 0)
+            ApplyPending();
+        triggers.Clear();
         for (int i = 0; i < colliders.Count; i++)
-            Place(colliders[i]);
-        float step = StepLength;
+        {
+            var collider = colliders[i];
+            Place(collider, structural, stepFollows);
+            if (collider.IsTrigger)
+                triggers.Add(collider);
+        }
+        float damping = StepLength;
+        moving.Clear();
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
             if (body.MassDirty)
                 RefreshMass(body);
-            ReadPose(body, stepFollows);
-            if (body.DampingStep != step)
-                ApplyDamping(body, step);
+            ReadPose(body, stepFollows, step);
+            if (body.DampingStep != damping)
+                ApplyDamping(body, damping);
+            if (!body.Immovable)
+                moving.Add(body);
         }
         structureDirty = false;
     }
@@ -36,21 +58,34 @@ public sealed partial class PhysicsWorld
             var components = t.SceneObject.Components;
             for (int i = 0; i < components.Count; i++)
             {
-                if (components[i] is RigidBody { Jitter: not null } body)
+                if (components[i] is RigidBody { Active: true } body)
                     return body;
             }
         }
         return null;
     }
 
-    void Place(Collider collider)
+    /// <param name="collider">The collider.</param>
+    /// <param name="structural">Whether objects were activated, components added or removed, or sizes changed since the last refresh.</param>
+    /// <param name="stepFollows">Whether a step follows, which refreshes the broad-phase boxes of awake bodies itself.</param>
+    void Place(Collider collider, bool structural, bool stepFollows)
     {
         var shape = collider.Shape!;
-        var body = FindBody(collider);
+        // a body on the collider's own object stays its body whatever the hierarchy does, until a structural change
+        var current = collider.Body;
+        var body = !structural && current != null && current.SceneObject == collider.SceneObject ? current : FindBody(collider);
         bool attached = false;
         if (body != collider.Body || shape.RigidBody == null)
         {
             Attach(collider, body);
+            attached = true;
+        }
+        else if (!collider.InTree)
+        {
+            if (body == null)
+                UnparkStatic(collider);
+            else
+                PutInTree(collider);
             attached = true;
         }
         var t = collider.Transform;
@@ -87,7 +122,9 @@ public sealed partial class PhysicsWorld
         shape.SetCenterOfMassOffset(body?.ComOffset ?? Vector3.Zero);
         if (body != null && !collider.IsTrigger)
             body.MassDirty = true;
-        world.DynamicTree.Update(shape);
+        // a shape resized on an awake body (a vehicle's bob) waits for the step's own broad-phase pass
+        if (body == null || !stepFollows || attached)
+            world.DynamicTree.Update(shape);
     }
 
     void Attach(Collider collider, RigidBody? body)
@@ -98,6 +135,7 @@ public sealed partial class PhysicsWorld
         if (body != null)
         {
             body.Jitter!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            collider.InTree = true;
             body.Colliders.Add(collider);
             body.MassDirty = true;
             return;
@@ -112,16 +150,22 @@ public sealed partial class PhysicsWorld
         jb.Position = collider.StaticPosition;
         jb.Orientation = collider.StaticRotation;
         collider.StaticBody = jb;
+        collider.InTree = true;
+        Sleep(jb);
     }
 
     void Detach(Collider collider)
     {
         var shape = collider.Shape;
         var body = collider.Body;
+        // the world's removals take the shape out of the broad phase, so a shape set aside goes back first
         if (body != null)
         {
             if (!disposed && shape?.RigidBody != null && shape.RigidBody == body.Jitter)
+            {
+                PutInTree(collider);
                 body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
             body.Colliders.Remove(collider);
             body.MassDirty = true;
             collider.Body = null;
@@ -129,9 +173,14 @@ public sealed partial class PhysicsWorld
         if (collider.StaticBody != null)
         {
             if (!disposed)
+            {
+                PutInTree(collider);
                 world.Remove(collider.StaticBody);
+            }
             collider.StaticBody = null;
+            RemoveParked(collider);
         }
+        collider.InTree = false;
     }
 
     /// <summary>Centre of mass, shape offsets and inertia of one body, from its solid colliders.</summary>
@@ -203,13 +252,16 @@ public sealed partial class PhysicsWorld
         body.PoseDirty = true;
     }
 
-    /// <summary>Teleports the world's body when its transform was moved by hand (or its centre of mass moved).</summary>
+    /// <summary>Reads a transform moved by hand (or a moved centre of mass) into the world's body.</summary>
     /// <remarks>
-    /// Right before a step the placement is written straight into the body's data: the step refreshes the
-    /// bounds of every awake body anyway, and the property setters cost as much again for traffic that the
-    /// game moves every step. Outside a step the setters keep the bounds right for queries.
+    /// Right before a step, a kinematic or frozen body is given the velocity that takes it to its new place
+    /// over the step, and is put exactly there afterwards (<see cref="EndCarry"/>): the world then sees it
+    /// move, and its broad-phase box, widened along that velocity, stays valid for several steps instead of
+    /// being rebuilt each step. Other moves are teleports, written straight into the body's data: the step
+    /// refreshes the bounds of every awake body anyway. Outside a step the property setters keep the bounds
+    /// right for queries.
     /// </remarks>
-    static void ReadPose(RigidBody body, bool stepFollows)
+    void ReadPose(RigidBody body, bool stepFollows, float step)
     {
         var t = body.Transform;
         var position = t.Position;
@@ -217,12 +269,35 @@ public sealed partial class PhysicsWorld
         if (!body.PoseDirty && position == body.SyncedPosition && rotation == body.SyncedRotation)
             return;
         var jb = body.Jitter!;
-        var centre = position + Vector3.Transform(body.ComOffset, rotation);
+        var centre = body.ComOffset == Vector3.Zero ? position : position + Vector3.Transform(body.ComOffset, rotation);
         if (stepFollows)
         {
             ref var data = ref jb.Data;
+            if (!body.Placed && body.Immovable)
+            {
+                var move = centre - (Vector3)data.Position;
+                float reach = MaxCarriedSpeed * step;
+                if (move.LengthSquared() <= reach * reach)
+                {
+                    data.Velocity = move / step;
+                    if (rotation != body.SyncedRotation)
+                    {
+                        data.Orientation = rotation;
+                        if (jb.Contacts.Count > 0)
+                            jb.ClearContactCache();
+                    }
+                    body.CarryCentre = centre;
+                    carried.Add(body);
+                    body.SyncedPosition = position;
+                    body.SyncedRotation = rotation;
+                    body.PoseDirty = false;
+                    return;
+                }
+            }
             data.Position = centre;
             data.Orientation = rotation;
+            if (body.Immovable)
+                data.Velocity = JVector.Zero;
             // saved contact points of a teleported body are stale
             if (jb.Contacts.Count > 0)
                 jb.ClearContactCache();
@@ -235,6 +310,20 @@ public sealed partial class PhysicsWorld
         body.SyncedPosition = position;
         body.SyncedRotation = rotation;
         body.PoseDirty = false;
+        body.Placed = false;
+    }
+
+    /// <summary>Puts each body carried through the step exactly where the game put it, and stops it there.</summary>
+    void EndCarry()
+    {
+        for (int i = 0; i < carried.Count; i++)
+        {
+            ref var data = ref carried[i].Jitter!.Data;
+            data.Position = carried[i].CarryCentre;
+            data.Orientation = carried[i].SyncedRotation;
+            data.Velocity = JVector.Zero;
+        }
+        carried.Clear();
     }
 
     static void ApplyDamping(RigidBody body, float step)
@@ -249,11 +338,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Writes the placement of bodies that physics moves back into their transforms.</summary>
     void WriteBack()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < moving.Count; i++)
         {
-            var body = bodies[i];
-            if (!body.Movable)
-                continue;
+            var body = moving[i];
             var jb = body.Jitter!;
             Vector3 position = jb.Position;
             Quaternion rotation = jb.Orientation;

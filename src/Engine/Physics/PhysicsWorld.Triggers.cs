@@ -28,10 +28,10 @@ public sealed partial class PhysicsWorld
         overlapping.Clear();
         enters.Clear();
         var tree = world.DynamicTree;
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < triggers.Count; i++)
         {
-            var trigger = colliders[i];
-            if (!trigger.IsTrigger)
+            var trigger = triggers[i];
+            if (!trigger.IsTrigger || !trigger.Registered)
                 continue;
             var shape = trigger.Shape!;
             var jb = shape.RigidBody;
@@ -48,7 +48,7 @@ public sealed partial class PhysicsWorld
                     continue;
                 var otherBody = otherShape.RigidBody;
                 var other = otherShape.Owner;
-                if (otherBody == null || otherBody == jb || (trigger.Body == null && other.Body == null) || Ignores(trigger, other))
+                if (otherBody == null || otherBody == jb || (trigger.Body == null && other.Body == null) || !other.Registered || Ignores(trigger, other))
                     continue;
                 long key = PairKey(trigger.Id, other.Id);
                 if (overlapping.Contains(key))

@@ -3,15 +3,18 @@ using Engine.Diagnostics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Engine.Physics;
 
 /// <summary>The physics world of one engine run: rigid bodies, colliders, wheels, triggers and ray casts.</summary>
 /// <remarks>
-/// Stepped by the loop once per physics step, after every behaviour's <c>OnPhysicsStep</c>: transforms moved by
-/// hand are read into the world, the world is stepped single-threaded in two substeps (with the wheel
-/// suspension in each), dynamic bodies write their placement back to their transforms, then trigger
-/// overlaps are found and new ones delivered to both objects. Main thread only.
+/// Stepped by the loop once per physics step, after every behaviour's <c>OnPhysicsStep</c>: activations since
+/// the last step and transforms moved by hand are read into the world, the world is stepped single-threaded in
+/// two substeps (with the wheel suspension in each), dynamic bodies write their placement back to their
+/// transforms, then trigger overlaps are found and new ones delivered to both objects. Bodies and shapes of
+/// inactive objects stay in the world, asleep and out of the broad phase, until their objects come back or
+/// are destroyed, so pool reuse builds nothing. Main thread only.
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
@@ -44,6 +47,9 @@ public sealed partial class PhysicsWorld
     }
 
     internal Runtime Runtime => runtime;
+
+    /// <summary>The Jitter2 world underneath, for tests that look at what it holds.</summary>
+    internal World JitterWorld => world;
 
     /// <summary>The acceleration of gravity, in world units per second squared; (0, −9.81, 0) unless changed.</summary>
     public Vector3 Gravity
@@ -98,7 +104,8 @@ public sealed partial class PhysicsWorld
     {
         if (disposed || !float.IsFinite(step) || step <= 0f)
             return;
-        Refresh(stepFollows: true);
+        SweepDestroyed();
+        Refresh(stepFollows: true, step);
         PrepareWheels();
         try
         {
@@ -108,6 +115,7 @@ public sealed partial class PhysicsWorld
         {
             Log.Exception("Physics step", e);
         }
+        EndCarry();
         WriteBack();
         RunTriggers();
     }
@@ -116,7 +124,7 @@ public sealed partial class PhysicsWorld
     internal void EnsureCurrent()
     {
         if (structureDirty && !disposed)
-            Refresh(stepFollows: false);
+            Refresh(stepFollows: false, StepLength);
     }
 
     internal void MarkDirty() => structureDirty = true;
@@ -125,6 +133,8 @@ public sealed partial class PhysicsWorld
     {
         if (disposed || collider.RegistryIndex >= 0)
             return;
+        if (collider.World != null && collider.World != this)
+            Forget(collider);
         collider.World = this;
         // a fresh id on every registration, so a collider back from the pool is a new trigger partner
         collider.Id = ++nextColliderId;
@@ -143,6 +153,7 @@ public sealed partial class PhysicsWorld
         structureDirty = true;
     }
 
+    /// <summary>Takes the collider out of every query at once; its shape is set aside by the next refresh.</summary>
     internal void Unregister(Collider collider)
     {
         if (collider.World != this || collider.RegistryIndex < 0)
@@ -155,53 +166,66 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            Detach(collider);
             RemoveAt(colliders, collider.RegistryIndex);
+            Queue(collider);
         }
         collider.RegistryIndex = -1;
-        collider.World = null;
         structureDirty = true;
     }
 
     internal void RegisterBody(RigidBody body)
     {
-        if (disposed || body.Jitter != null)
+        if (disposed || body.Active)
             return;
-        var jb = world.CreateRigidBody();
-        jb.Tag = body;
-        jb.Friction = 0.6f;
-        jb.DeactivationTime = TimeSpan.MaxValue;
-        body.Jitter = jb;
+        if (body.World != null && body.World != this)
+            Forget(body);
         body.World = this;
-        body.ComOffset = Vector3.Zero;
-        body.MassDirty = true;
+        body.Active = true;
         body.PoseDirty = true;
-        body.DampingStep = -1f;
+        body.Placed = true;
+        body.MassDirty = true;
         body.ReportedBadState = false;
-        jb.SetMassInertia(body.Mass);
-        body.ApplyMotion();
+        if (body.Jitter == null)
+        {
+            var jb = world.CreateRigidBody();
+            jb.Tag = body;
+            jb.Friction = 0.6f;
+            jb.DeactivationTime = TimeSpan.MaxValue;
+            body.Jitter = jb;
+            body.ComOffset = Vector3.Zero;
+            body.DampingStep = -1f;
+            jb.SetMassInertia(body.Mass);
+            body.ApplyMotion();
+        }
+        else
+        {
+            Queue(body);
+        }
         body.RegistryIndex = bodies.Count;
         bodies.Add(body);
         structureDirty = true;
     }
 
+    /// <summary>Takes the body out of the step at once, at rest; it is set aside (or removed, if destroyed) by the next refresh.</summary>
     internal void UnregisterBody(RigidBody body)
     {
-        if (body.World != this || body.Jitter == null)
+        if (body.World != this || !body.Active)
             return;
-        for (int i = body.Colliders.Count - 1; i >= 0; i--)
-            Detach(body.Colliders[i]);
+        body.Active = false;
         for (int i = 0; i < wheels.Count; i++)
         {
             if (wheels[i].Body == body)
                 wheels[i].Body = null;
         }
         if (!disposed)
-            world.Remove(body.Jitter);
-        body.Jitter = null;
+        {
+            ref var data = ref body.Jitter!.Data;
+            data.Velocity = JVector.Zero;
+            data.AngularVelocity = JVector.Zero;
+        }
         RemoveAt(bodies, body.RegistryIndex);
         body.RegistryIndex = -1;
-        body.World = null;
+        Queue(body);
         structureDirty = true;
     }
 
@@ -210,7 +234,7 @@ public sealed partial class PhysicsWorld
     {
         if (collider.RegistryIndex < 0)
             return;
-        var owner = collider.Shape?.RigidBody;
+        var owner = collider.InTree ? collider.Shape!.RigidBody : null;
         owner?.ClearContactCache();
         if (collider.Body != null)
             collider.Body.MassDirty = true;
@@ -257,7 +281,7 @@ public sealed partial class PhysicsWorld
                 return true;
             var ca = a.Owner;
             var cb = b.Owner;
-            if (ca.IsTrigger || cb.IsTrigger)
+            if (ca.IsTrigger || cb.IsTrigger || ca.RegistryIndex < 0 || cb.RegistryIndex < 0)
                 return false;
             // frozen or kinematic against static: neither can answer, so skip the narrow phase
             if (!(ca.Body?.Movable ?? false) && !(cb.Body?.Movable ?? false))

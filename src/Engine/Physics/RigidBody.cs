@@ -8,10 +8,12 @@ namespace Engine.Physics;
 
 /// <summary>Puts its object under physics: gravity, forces and contacts move it, with the colliders on it and below it.</summary>
 /// <remarks>
-/// The body is in the world while its object is active. Deactivation takes it out; activation (pool reuse)
-/// brings it back where the transform stands, at rest. Moving the transform by hand teleports the body
-/// on the next physics step (velocities are kept); a kinematic or fully frozen body moves only that way
-/// and is never pushed. Forces act at once on the velocity, a <see cref="ForceMode.Force"/> over the
+/// The body is in the world while its object is active. Deactivation sets it aside: it stays in the world,
+/// asleep and out of every query, so pool reuse brings it back where the transform stands, at rest, without
+/// a new body. Moving the transform by hand teleports a dynamic body on the next physics step (velocities
+/// are kept); a kinematic or fully frozen body moves only that way and is never pushed: over the next step
+/// it travels to where the game put it with the matching velocity, so contacts and the broad phase see it
+/// move, and it ends the step exactly there. Forces act at once on the velocity, a <see cref="ForceMode.Force"/> over the
 /// clock's current physics step. Sizes, masses and vectors that are not usable are refused with an error
 /// line, never thrown.
 /// </remarks>
@@ -26,15 +28,23 @@ public sealed class RigidBody : Component
     [SceneField] float drag;
     [SceneField] float angularDrag = 0.05f;
 
+    // the world's body, made on first activation and kept while the object is inactive
     internal JitterBody? Jitter;
     internal PhysicsWorld? World;
     internal int RegistryIndex = -1;
+    internal bool Active;
+    internal bool Parked;
+    internal bool Pending;
+    internal int ParkIndex = -1;
+    internal Vector3 CarryCentre;
     internal readonly List<Collider> Colliders = new();
     internal int WheelCount;
     internal Vector3 ComOffset;
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
     internal bool PoseDirty;
+    // placed anew (activation): the next read of the pose is a teleport, never a carried move
+    internal bool Placed;
     internal bool MassDirty;
     internal float DampingStep = -1f;
     internal bool ReportedBadState;
@@ -87,17 +97,17 @@ public sealed class RigidBody : Component
     {
         get
         {
-            if (Jitter == null)
+            if (!Active)
                 return Transform.TransformPoint(CenterOfMass);
             World!.EnsureCurrent();
             return Transform.Position + Vector3.Transform(ComOffset, Transform.Rotation);
         }
     }
 
-    /// <summary>Linear velocity in world units per second (zero while outside the world; kinematic bodies keep zero).</summary>
+    /// <summary>Linear velocity in world units per second (zero while outside the world; kinematic and frozen bodies keep zero).</summary>
     public Vector3 Velocity
     {
-        get => Jitter == null ? Vector3.Zero : (Vector3)Jitter.Velocity;
+        get => Movable ? (Vector3)Jitter!.Velocity : Vector3.Zero;
         set
         {
             if (!PhysicsMath.IsFinite(value))
@@ -105,15 +115,17 @@ public sealed class RigidBody : Component
                 Log.Error($"{this}: velocity {value} refused; it is not finite.");
                 return;
             }
-            if (Jitter != null && !isKinematic)
-                Jitter.Velocity = value;
+            if (!Movable)
+                return;
+            World!.EnsureCurrent();
+            Jitter!.Velocity = value;
         }
     }
 
-    /// <summary>Angular velocity in world space, radians per second (zero while outside the world; kinematic bodies keep zero).</summary>
+    /// <summary>Angular velocity in world space, radians per second (zero while outside the world; kinematic and frozen bodies keep zero).</summary>
     public Vector3 AngularVelocity
     {
-        get => Jitter == null ? Vector3.Zero : (Vector3)Jitter.AngularVelocity;
+        get => Movable ? (Vector3)Jitter!.AngularVelocity : Vector3.Zero;
         set
         {
             if (!PhysicsMath.IsFinite(value))
@@ -121,8 +133,10 @@ public sealed class RigidBody : Component
                 Log.Error($"{this}: angular velocity {value} refused; it is not finite.");
                 return;
             }
-            if (Jitter != null && !isKinematic)
-                Jitter.AngularVelocity = value;
+            if (!Movable)
+                return;
+            World!.EnsureCurrent();
+            Jitter!.AngularVelocity = value;
         }
     }
 
@@ -147,8 +161,8 @@ public sealed class RigidBody : Component
         set
         {
             useGravity = value;
-            if (Jitter != null)
-                Jitter.AffectedByGravity = value;
+            if (Active && !Parked)
+                Jitter!.AffectedByGravity = value;
         }
     }
 
@@ -199,10 +213,13 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>True while the body is in a physics world (its object is active in a loaded scene).</summary>
-    public bool IsInWorld => Jitter != null;
+    public bool IsInWorld => Active;
 
     /// <summary>True when forces and contacts can move the body: in the world, not kinematic, not fully frozen.</summary>
-    internal bool Movable => Jitter != null && !isKinematic && constraints != RigidBodyConstraints.FreezeAll;
+    internal bool Movable => Active && !Immovable;
+
+    /// <summary>Kinematic or fully frozen: only the game moves it.</summary>
+    internal bool Immovable => isKinematic || constraints == RigidBodyConstraints.FreezeAll;
 
     /// <summary>Forgets the set centre of mass: it follows the solid colliders' volume again.</summary>
     public void ResetCenterOfMass()
@@ -274,7 +291,7 @@ public sealed class RigidBody : Component
             Log.Error($"{this}: explosion of force {force} at {position} refused; it is not finite.");
             return;
         }
-        if (Jitter == null)
+        if (!Active)
             return;
         var centre = WorldCenterOfMass;
         float distance = Vector3.Distance(centre, position);
@@ -296,20 +313,27 @@ public sealed class RigidBody : Component
 
     internal MotionAxes AllowedMotion => (MotionAxes)((int)MotionAxes.All & ~(int)constraints);
 
-    /// <summary>Pushes the motion flags into the world's body.</summary>
+    /// <summary>Pushes the motion flags into the world's body; a body set aside takes them when it comes back.</summary>
+    /// <remarks>
+    /// A frozen body is kinematic in the world, so that it can carry the velocity of the game's moves;
+    /// one that starts to move under physics starts at rest, as a frozen body always was.
+    /// </remarks>
     internal void ApplyMotion()
     {
         var jb = Jitter;
-        if (jb == null)
+        if (jb == null || !Active || Parked)
             return;
-        jb.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        jb.AllowedMotion = AllowedMotion;
-        jb.AffectedByGravity = useGravity;
-        if (isKinematic)
+        bool immovable = Immovable;
+        var motion = immovable ? MotionType.Kinematic : MotionType.Dynamic;
+        if (jb.MotionType != motion)
         {
-            jb.Velocity = JVector.Zero;
-            jb.AngularVelocity = JVector.Zero;
+            ref var data = ref jb.Data;
+            data.Velocity = JVector.Zero;
+            data.AngularVelocity = JVector.Zero;
+            jb.MotionType = motion;
         }
+        jb.AllowedMotion = immovable ? MotionAxes.All : AllowedMotion;
+        jb.AffectedByGravity = useGravity;
         MassDirty = true;
         World!.MarkDirty();
     }
@@ -327,7 +351,7 @@ public sealed class RigidBody : Component
             Log.Error($"{this}: {what} {amount} refused; it is not finite.");
             return false;
         }
-        if (Jitter == null || isKinematic)
+        if (!Movable)
             return false;
         World!.EnsureCurrent();
         return true;

@@ -6,13 +6,13 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Ui;
 
-namespace Bridgequake.Showcase;
+namespace Bridgequake.Probes;
 
 /// <summary>
 /// A scene to look at the renderer with: bridge decks over scrolling water, traffic, lit primitives, a
 /// crate that drops onto the first deck with dust and a popup, confetti, and world text.
 /// </summary>
-static class TestScene
+static class RendererTestScene
 {
     /// <summary>Build index of the test scene, clear of the game's own.</summary>
     public const string OptionName = "test";

@@ -2,7 +2,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Ui;
 
-namespace Bridgequake;
+namespace Bridgequake.Probes;
 
 /// <summary>Animates the interface test: fades the card in, runs the bar and the countdown, counts clicks with a sound.</summary>
 sealed class UiTestDriver : Behaviour

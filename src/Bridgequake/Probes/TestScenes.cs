@@ -1,13 +1,13 @@
 using Engine;
 
-namespace Bridgequake;
+namespace Bridgequake.Probes;
 
 /// <summary>The scenes the desktop program can run instead of the game, by their --scene names.</summary>
 static class TestScenes
 {
     static readonly (string Name, int BuildIndex, Action<SceneManager> Register)[] all =
     [
-        (Showcase.TestScene.OptionName, Showcase.TestScene.BuildIndex, Showcase.TestScene.Register),
+        (RendererTestScene.OptionName, RendererTestScene.BuildIndex, RendererTestScene.Register),
         (UiTestScene.OptionName, UiTestScene.BuildIndex, UiTestScene.Register),
     ];
 

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Diagnostics;
 
-namespace Bridgequake;
+namespace Bridgequake.Probes;
 
 /// <summary>Counts primary presses and writes each to the log, so short taps can be checked from outside (--scene ui-test).</summary>
 sealed class TapProbe : Behaviour

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Diagnostics;
 
-namespace Bridgequake;
+namespace Bridgequake.Probes;
 
 /// <summary>Reports how much managed memory whole frames (drawing included) allocate once warmed up, when the app quits.</summary>
 sealed class AllocationProbe : Behaviour

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Bridgequake.Showcase;
+namespace Bridgequake.Probes;
 
 /// <summary>Drives along its forward axis and comes round again past <see cref="Limit"/> in x (traffic on a deck).</summary>
 sealed class Drifter : Behaviour

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Effects;
 using Engine.Rendering;
 
-namespace Bridgequake.Showcase;
+namespace Bridgequake.Probes;
 
 /// <summary>
 /// A crate dropped from the sky, moved by hand: it falls, lands on the deck with a puff of dust and a

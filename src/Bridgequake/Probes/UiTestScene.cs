@@ -3,7 +3,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Ui;
 
-namespace Bridgequake;
+namespace Bridgequake.Probes;
 
 /// <summary>A small interface to check the canvas, labels, outlines, fills, fades and a button in a real window (--scene ui-test).</summary>
 static class UiTestScene
