@@ -134,13 +134,9 @@ public sealed class NetworkManager : Behaviour
 
     protected override void OnStart()
     {
-        var settings = GameSettings.Current;
-        probePage = settings.ProbeUrl;
-        probeMarker = settings.ProbeMarker;
-        timeout = settings.ProbeTimeout;
         GetInternetConnection();
         if (!OperatingSystem.IsWindows())
-            StartRoutine(GetPing(settings.PingHost));
+            StartRoutine(GetPing(GameSettings.Current.PingHost));
     }
 
     protected override void OnFrame()
@@ -165,6 +161,11 @@ public sealed class NetworkManager : Behaviour
     {
         if (probeThread != null)
             return;
+        // the thread gets its endpoints here, on the main thread, and never reads the settings itself
+        var settings = GameSettings.Current;
+        probePage = settings.ProbeUrl;
+        probeMarker = settings.ProbeMarker;
+        timeout = settings.ProbeTimeout;
         probeThread = new Thread(BackgroundThreadCheckForInternetConnection)
         {
             IsBackground = true,
@@ -173,19 +174,29 @@ public sealed class NetworkManager : Behaviour
         probeThread.Start();
     }
 
-    /// <summary>The background thread: probe, leave the verdict, sleep, until the host is destroyed.</summary>
+    /// <summary>The background thread's body: probe, leave the verdict, sleep, until the host is destroyed.</summary>
     public void BackgroundThreadCheckForInternetConnection()
     {
         var stop = stopping.Token;
-        var page = probePage!.AbsoluteUri;
-        while (!stop.IsCancellationRequested)
+        if (probePage == null)
+            return;
+        string page = probePage.AbsoluteUri;
+        try
         {
-            string text = FetchProbe(page, timeout, stop);
-            bool connected = text.Length > 0 && text.Contains(probeMarker, StringComparison.Ordinal);
-            Volatile.Write(ref internetConnected, connected ? Connected : NotConnected);
-            Interlocked.Increment(ref probes);
-            if (stop.WaitHandle.WaitOne(probeInterval))
-                return;
+            while (!stop.IsCancellationRequested)
+            {
+                string text = FetchProbe(page, timeout, stop);
+                bool connected = text.Length > 0 && text.Contains(probeMarker, StringComparison.Ordinal);
+                Volatile.Write(ref internetConnected, connected ? Connected : NotConnected);
+                Interlocked.Increment(ref probes);
+                if (stop.WaitHandle.WaitOne(probeInterval))
+                    return;
+            }
+        }
+        catch (Exception e)
+        {
+            // a fault escaping a background thread would end the whole program
+            Log.Exception("NetworkManager probe thread", e);
         }
     }
 
