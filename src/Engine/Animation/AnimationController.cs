@@ -22,8 +22,9 @@ public sealed class AnimationController : Behaviour
 
     [SceneField] float speed = 1f;
     readonly List<string> pendingTriggers = new();
-    readonly Dictionary<AnimationClip, Binding[]> bindings = new();
+    readonly Dictionary<AnimationClip, BoundClip> bindings = new();
     AnimationState? current;
+    int bindGeneration;
     float stateTime;
     bool enteredThisFrame;
 
@@ -33,6 +34,14 @@ public sealed class AnimationController : Behaviour
         public Transform? Target;
         public Component? Component;
         public MemberAccess? Access;
+    }
+
+    /// <summary>A clip's tracks bound to their targets; bound again (in place) after each enable.</summary>
+    sealed class BoundClip(int tracks)
+    {
+        public Binding[] Items = new Binding[tracks];
+        public int Count;
+        public int Generation = -1;
     }
 
     /// <summary>Speed of the whole controller (1 is normal). Negative and NaN values are refused.</summary>
@@ -108,7 +117,7 @@ public sealed class AnimationController : Behaviour
     {
         pendingTriggers.Clear();
         // the hierarchy may have changed while disabled (pooled copies), so targets are looked up again
-        bindings.Clear();
+        bindGeneration++;
         current = null;
         var start = Set?.FindState(Set.DefaultState);
         if (start != null)
@@ -208,11 +217,17 @@ public sealed class AnimationController : Behaviour
     {
         if (!bindings.TryGetValue(clip, out var bound))
         {
-            bound = Bind(clip);
+            bound = new BoundClip(clip.Tracks.Count);
             bindings[clip] = bound;
         }
-        for (int i = 0; i < bound.Length; i++)
-            ApplyTrack(ref bound[i], t);
+        if (bound.Generation != bindGeneration)
+        {
+            Bind(clip, bound);
+            bound.Generation = bindGeneration;
+        }
+        var items = bound.Items;
+        for (int i = 0; i < bound.Count; i++)
+            ApplyTrack(ref items[i], t);
     }
 
     static void ApplyTrack(ref Binding b, float t)
@@ -263,10 +278,12 @@ public sealed class AnimationController : Behaviour
         track.Y?.Evaluate(t) ?? value.Y,
         track.Z?.Evaluate(t) ?? value.Z);
 
-    Binding[] Bind(AnimationClip clip)
+    void Bind(AnimationClip clip, BoundClip into)
     {
         var tracks = clip.Tracks;
-        var result = new Binding[tracks.Count];
+        if (into.Items.Length < tracks.Count)
+            into.Items = new Binding[tracks.Count];
+        var result = into.Items;
         int n = 0;
         for (int i = 0; i < tracks.Count; i++)
         {
@@ -291,9 +308,8 @@ public sealed class AnimationController : Behaviour
             }
             result[n++] = binding;
         }
-        if (n < result.Length)
-            Array.Resize(ref result, n);
-        return result;
+        Array.Clear(result, n, result.Length - n);
+        into.Count = n;
     }
 
     Transform? Resolve(string path)

@@ -8,17 +8,33 @@ namespace Engine;
 /// Lifecycle: <see cref="OnCreate"/> once, when the object first becomes active in a loaded scene, then
 /// <see cref="OnEnable"/>; <see cref="OnStart"/> once, before the first frame callback (for a scene being
 /// loaded, after every object's <see cref="OnCreate"/>). Per-frame callbacks run only on started,
-/// enabled behaviours of active objects. Routines stop when the object is deactivated or destroyed,
-/// not when only the behaviour is disabled.
+/// enabled behaviours of active objects, in the order the behaviours were created (a behaviour disabled
+/// and enabled again keeps its place); a class that does not override a callback costs its phase nothing.
+/// Routines stop when the object is deactivated or destroyed, not when only the behaviour is disabled.
+/// Once its <see cref="OnDestroy"/> has begun, a behaviour refuses new routines and delayed calls.
 /// </remarks>
 public abstract class Behaviour : Component
 {
     [SceneField] bool enabled = true;
-    internal bool Created;
-    internal bool Started;
-    internal bool StartPending;
-    internal bool WasEnabledActive;
     internal List<RoutineHandle>? Routines;
+
+    /// <summary>Where it stands in its life; moved only by the transitions below, each refused out of turn.</summary>
+    internal BehaviourState Life { get; private set; }
+
+    /// <summary>True from its <c>OnEnable</c> until its <c>OnDisable</c>.</summary>
+    internal bool Activated { get; set; }
+
+    /// <summary>Its place in the creation order of the run, given with <c>OnCreate</c>; the phases walk behaviours in this order.</summary>
+    internal long Sequence { get; private set; }
+
+    /// <summary>The optional callbacks its class overrides, looked up once per class at creation.</summary>
+    internal BehaviourCallbacks Callbacks { get; private set; }
+
+    /// <summary>True once <c>OnDestroy</c> is under way or done: routines and delayed calls are refused from then on.</summary>
+    internal bool IsGone => IsDestroyed || Life >= BehaviourState.Destroying;
+
+    /// <summary>True once <c>OnCreate</c> has run, until the behaviour is marked destroyed.</summary>
+    internal bool IsCreated => Life is BehaviourState.Created or BehaviourState.StartQueued or BehaviourState.Started or BehaviourState.Destroying;
 
     /// <summary>The behaviour's own flag. Turning it on or off on an active object calls OnEnable or OnDisable.</summary>
     public bool Enabled
@@ -97,6 +113,50 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>New → Created, taking its place <paramref name="sequence"/> in the creation order; false when it has been created before (or is gone).</summary>
+    internal bool TryCreate(long sequence)
+    {
+        if (Life != BehaviourState.New)
+            return false;
+        Life = BehaviourState.Created;
+        Sequence = sequence;
+        Callbacks = BehaviourCallbackTable.Of(GetType());
+        return true;
+    }
+
+    /// <summary>Created → StartQueued; false when it is already queued, started or gone.</summary>
+    internal bool TryQueueStart()
+    {
+        if (Life != BehaviourState.Created)
+            return false;
+        Life = BehaviourState.StartQueued;
+        return true;
+    }
+
+    /// <summary>StartQueued → Started when it is still active and enabled (back to Created when not); true when OnStart is due.</summary>
+    internal bool TryStart()
+    {
+        if (Life != BehaviourState.StartQueued)
+            return false;
+        Life = IsActiveAndEnabled ? BehaviourState.Started : BehaviourState.Created;
+        return Life == BehaviourState.Started;
+    }
+
+    /// <summary>Created, queued or started → Destroying; true exactly once, when OnDestroy is due.</summary>
+    internal bool TryBeginDestroy()
+    {
+        if (Life is not (BehaviourState.Created or BehaviourState.StartQueued or BehaviourState.Started))
+            return false;
+        Life = BehaviourState.Destroying;
+        return true;
+    }
+
+    internal override void MarkDestroyed()
+    {
+        base.MarkDestroyed();
+        Life = BehaviourState.Destroyed;
+    }
+
     internal void CallOnCreate() => OnCreate();
     internal void CallOnStart() => OnStart();
     internal void CallOnEnable() => OnEnable();
@@ -112,6 +172,14 @@ public abstract class Behaviour : Component
 
     /// <summary>Starts a frame routine; its first step runs inside this call.</summary>
     public RoutineHandle StartRoutine(IEnumerator routine) => RequireRuntime().RoutineScheduler.Start(this, routine, null);
+
+    /// <summary>Starts a frame routine that no one will stop or wait on; its first step runs inside this call.</summary>
+    /// <remarks>
+    /// It runs exactly as one started by <see cref="StartRoutine(IEnumerator)"/> (and stops with its object), but no
+    /// handle is given out, so the engine reuses its bookkeeping once it has finished: fire-and-forget routines
+    /// started again and again cost no garbage.
+    /// </remarks>
+    public void StartRoutineWithoutHandle(IEnumerator routine) => RequireRuntime().RoutineScheduler.StartUnobserved(this, routine);
 
     /// <summary>Starts the routine returned by the named method of this behaviour (no parameters, or one).</summary>
     public RoutineHandle? StartRoutine(string methodName, object? argument = null)

@@ -22,11 +22,14 @@ public abstract class Component
     public string Tag => SceneObject.Tag;
 
     /// <summary>True once the component or its object has been destroyed.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed { get; private set; }
 
     internal SceneObject? Owner => owner;
 
     internal void Attach(SceneObject obj) => owner = obj;
+
+    /// <summary>The component is gone; from now on it refuses calls.</summary>
+    internal virtual void MarkDestroyed() => IsDestroyed = true;
 
     /// <summary>True when the owning object bears the tag.</summary>
     public bool CompareTag(string tag) => SceneObject.CompareTag(tag);

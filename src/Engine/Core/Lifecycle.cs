@@ -4,8 +4,10 @@ namespace Engine;
 
 /// <summary>Runs the lifecycle callbacks: activation, enabling, starting, per-frame broadcasts and destruction.</summary>
 /// <remarks>
-/// Every broadcast walks a snapshot of the behaviour list, so callbacks may add, remove, activate or
-/// destroy objects freely; a callback that throws is logged and the walk goes on.
+/// Each phase keeps its own list of the active behaviours whose class overrides its callback, in creation
+/// order, updated on enable, disable and destroy; behaviours without the callback cost the phase nothing.
+/// Callbacks may add, remove, activate or destroy objects freely during a walk (see <see cref="CallbackList"/>);
+/// behaviours created during a walk wait for the next one. A callback that throws is logged and the walk goes on.
 /// </remarks>
 internal sealed class Lifecycle
 {
@@ -20,14 +22,18 @@ internal sealed class Lifecycle
     }
 
     readonly Runtime runtime;
-    readonly List<Behaviour> behaviours = new();
-    readonly List<Behaviour> snapshot = new();
+    readonly CallbackList frame = new();
+    readonly CallbackList physicsStep = new();
+    readonly CallbackList afterFrame = new();
+    readonly CallbackList appQuit = new();
+    readonly CallbackList appPause = new();
+    readonly CallbackList appFocus = new();
     List<Behaviour> pendingStarts = new();
     List<Behaviour> startScratch = new();
     readonly List<(SceneObject Obj, float Due)> delayedDestroys = new();
-    readonly List<SceneObject> subtree = new();
-    int destroyedSinceCompaction;
-    bool appFlag;
+    readonly List<List<SceneObject>> doomedByDepth = new();
+    int destroyDepth;
+    long nextSequence;
 
     public Lifecycle(Runtime runtime) => this.runtime = runtime;
 
@@ -88,17 +94,16 @@ internal sealed class Lifecycle
 
     void ActivateBehaviour(Behaviour b, SceneObject obj)
     {
-        if (!b.Created)
+        if (b.TryCreate(nextSequence))
         {
-            b.Created = true;
-            behaviours.Add(b);
+            nextSequence++;
             Call(b, static x => x.CallOnCreate(), "OnCreate");
         }
         if (!obj.Running || b.IsDestroyed)
             return;
-        if (b.Enabled && !b.WasEnabledActive)
+        if (b.Enabled && !b.Activated)
         {
-            b.WasEnabledActive = true;
+            SetActivated(b, true);
             Call(b, static x => x.CallOnEnable(), "OnEnable");
             QueueStart(b);
         }
@@ -112,9 +117,9 @@ internal sealed class Lifecycle
             var c = components[i];
             if (c is Behaviour b)
             {
-                if (b.WasEnabledActive)
+                if (b.Activated)
                 {
-                    b.WasEnabledActive = false;
+                    SetActivated(b, false);
                     Call(b, static x => x.CallOnDisable(), "OnDisable");
                 }
                 b.StopAllRoutines();
@@ -128,23 +133,21 @@ internal sealed class Lifecycle
         var obj = b.SceneObject;
         if (!obj.Running)
             return;
-        if (b.Enabled && !b.WasEnabledActive)
+        if (b.Enabled && !b.Activated)
         {
             ActivateBehaviour(b, obj);
         }
-        else if (!b.Enabled && b.WasEnabledActive)
+        else if (!b.Enabled && b.Activated)
         {
-            b.WasEnabledActive = false;
+            SetActivated(b, false);
             Call(b, static x => x.CallOnDisable(), "OnDisable");
         }
     }
 
     void QueueStart(Behaviour b)
     {
-        if (b.Started || b.StartPending)
-            return;
-        b.StartPending = true;
-        pendingStarts.Add(b);
+        if (b.TryQueueStart())
+            pendingStarts.Add(b);
     }
 
     /// <summary>Calls OnStart on behaviours enabled since the last call; starts queued by those calls run too.</summary>
@@ -156,51 +159,85 @@ internal sealed class Lifecycle
             for (int i = 0; i < startScratch.Count; i++)
             {
                 var b = startScratch[i];
-                b.StartPending = false;
-                if (b.Started || !b.IsActiveAndEnabled)
-                    continue;
-                b.Started = true;
-                Call(b, static x => x.CallOnStart(), "OnStart");
+                if (b.TryStart())
+                    Call(b, static x => x.CallOnStart(), "OnStart");
             }
             startScratch.Clear();
         }
     }
 
-    /// <summary>Calls one per-frame callback on every started, enabled behaviour of a running object.</summary>
+    /// <summary>Calls one phase's callback on its behaviours: started ones for the frame phases, any for the app notifications.</summary>
     public void Broadcast(Phase phase, bool flag = false)
     {
-        appFlag = flag;
-        if (destroyedSinceCompaction > 64)
+        var list = ListOf(phase);
+        if (list.Count == 0)
+            return;
+        bool needsStart = phase is Phase.Frame or Phase.PhysicsStep or Phase.AfterFrame;
+        long createdBefore = nextSequence;
+        int level = list.BeginWalk();
+        try
         {
-            behaviours.RemoveAll(static b => b.IsDestroyed);
-            destroyedSinceCompaction = 0;
-        }
-        snapshot.Clear();
-        snapshot.AddRange(behaviours);
-        bool lifecycleOnly = phase is Phase.AppQuit or Phase.AppPause or Phase.AppFocus;
-        for (int i = 0; i < snapshot.Count; i++)
-        {
-            var b = snapshot[i];
-            if (b.IsDestroyed || !b.IsActiveAndEnabled || (!b.Started && !lifecycleOnly))
-                continue;
-            try
+            while (list.Next(level, out var b))
             {
-                switch (phase)
+                if (b.Sequence >= createdBefore || !b.IsActiveAndEnabled || (needsStart && b.Life != BehaviourState.Started))
+                    continue;
+                try
                 {
-                    case Phase.Frame: b.CallOnFrame(); break;
-                    case Phase.PhysicsStep: b.CallOnPhysicsStep(); break;
-                    case Phase.AfterFrame: b.CallOnAfterFrame(); break;
-                    case Phase.AppQuit: b.CallOnAppQuit(); break;
-                    case Phase.AppPause: b.CallOnAppPause(appFlag); break;
-                    case Phase.AppFocus: b.CallOnAppFocus(appFlag); break;
+                    switch (phase)
+                    {
+                        case Phase.Frame: b.CallOnFrame(); break;
+                        case Phase.PhysicsStep: b.CallOnPhysicsStep(); break;
+                        case Phase.AfterFrame: b.CallOnAfterFrame(); break;
+                        case Phase.AppQuit: b.CallOnAppQuit(); break;
+                        case Phase.AppPause: b.CallOnAppPause(flag); break;
+                        case Phase.AppFocus: b.CallOnAppFocus(flag); break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    Log.Exception($"{b}.{phase}", e);
                 }
             }
-            catch (Exception e)
-            {
-                Log.Exception($"{b}.{phase}", e);
-            }
         }
-        snapshot.Clear();
+        finally
+        {
+            list.EndWalk();
+        }
+    }
+
+    CallbackList ListOf(Phase phase) => phase switch
+    {
+        Phase.Frame => frame,
+        Phase.PhysicsStep => physicsStep,
+        Phase.AfterFrame => afterFrame,
+        Phase.AppQuit => appQuit,
+        Phase.AppPause => appPause,
+        _ => appFocus,
+    };
+
+    /// <summary>Enters or leaves the enabled-and-active span, joining or leaving the lists of the callbacks its class has.</summary>
+    void SetActivated(Behaviour b, bool activated)
+    {
+        b.Activated = activated;
+        var callbacks = b.Callbacks;
+        if (callbacks == BehaviourCallbacks.None)
+            return;
+        Enlist(frame, b, activated, callbacks & BehaviourCallbacks.Frame);
+        Enlist(physicsStep, b, activated, callbacks & BehaviourCallbacks.PhysicsStep);
+        Enlist(afterFrame, b, activated, callbacks & BehaviourCallbacks.AfterFrame);
+        Enlist(appQuit, b, activated, callbacks & BehaviourCallbacks.AppQuit);
+        Enlist(appPause, b, activated, callbacks & BehaviourCallbacks.AppPause);
+        Enlist(appFocus, b, activated, callbacks & BehaviourCallbacks.AppFocus);
+    }
+
+    static void Enlist(CallbackList list, Behaviour b, bool activated, BehaviourCallbacks has)
+    {
+        if (has == BehaviourCallbacks.None)
+            return;
+        if (activated)
+            list.Add(b);
+        else
+            list.Remove(b);
     }
 
     /// <summary>Tells the behaviours of <paramref name="target"/> that a trigger overlap with <paramref name="other"/> began.</summary>
@@ -212,7 +249,7 @@ internal sealed class Lifecycle
         int count = components.Count;
         for (int i = 0; i < count && i < components.Count; i++)
         {
-            if (components[i] is Behaviour { Created: true, IsDestroyed: false } b)
+            if (components[i] is Behaviour { IsCreated: true, IsDestroyed: false } b && (b.Callbacks & BehaviourCallbacks.TriggerEnter) != 0)
             {
                 try
                 {
@@ -230,29 +267,41 @@ internal sealed class Lifecycle
     {
         if (root.IsDestroyed)
             return;
-        subtree.Clear();
-        Collect(root, subtree);
-        var doomed = subtree.ToArray();
-        subtree.Clear();
-        foreach (var o in doomed)
+        // an OnDestroy may destroy other objects: each nesting level has its own list
+        if (destroyDepth == doomedByDepth.Count)
+            doomedByDepth.Add(new List<SceneObject>());
+        var doomed = doomedByDepth[destroyDepth++];
+        try
         {
-            if (o.Running)
+            doomed.Clear();
+            Collect(root, doomed);
+            for (int i = 0; i < doomed.Count; i++)
             {
-                o.Running = false;
-                DeactivateComponents(o);
+                var o = doomed[i];
+                if (o.Running)
+                {
+                    o.Running = false;
+                    DeactivateComponents(o);
+                }
             }
+            for (int i = 0; i < doomed.Count; i++)
+            {
+                var components = doomed[i].Components;
+                for (int k = 0; k < components.Count; k++)
+                {
+                    if (components[k] is Behaviour b)
+                        Retire(b);
+                }
+            }
+            root.DetachForDestroy();
+            for (int i = 0; i < doomed.Count; i++)
+                doomed[i].MarkDestroyed();
         }
-        foreach (var o in doomed)
+        finally
         {
-            foreach (var c in o.Components)
-            {
-                if (c is Behaviour b)
-                    Retire(b);
-            }
+            doomed.Clear();
+            destroyDepth--;
         }
-        root.DetachForDestroy();
-        foreach (var o in doomed)
-            o.MarkDestroyed();
     }
 
     public void DestroyComponent(Component component)
@@ -260,9 +309,9 @@ internal sealed class Lifecycle
         var obj = component.SceneObject;
         if (component is Behaviour b)
         {
-            if (b.WasEnabledActive)
+            if (b.Activated)
             {
-                b.WasEnabledActive = false;
+                SetActivated(b, false);
                 Call(b, static x => x.CallOnDisable(), "OnDisable");
             }
             b.StopAllRoutines();
@@ -270,7 +319,7 @@ internal sealed class Lifecycle
         }
         if (obj.Running)
             component.EngineDeactivate();
-        component.IsDestroyed = true;
+        component.MarkDestroyed();
         obj.RemoveComponentEntry(component);
     }
 
@@ -278,11 +327,10 @@ internal sealed class Lifecycle
     {
         runtime.Invokes.Cancel(b, null);
         b.StopAllRoutines();
-        if (b.Created && !b.IsDestroyed)
-        {
+        if (b.Activated)
+            SetActivated(b, false);
+        if (b.TryBeginDestroy())
             Call(b, static x => x.CallOnDestroy(), "OnDestroy");
-            destroyedSinceCompaction++;
-        }
     }
 
     public static void DestroyDetached(SceneObject root)

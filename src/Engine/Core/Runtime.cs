@@ -121,6 +121,7 @@ public sealed partial class Runtime : IDisposable
             EndFrameServices(unscaledDelta);
             RoutineScheduler.ResumeEndOfFrame();
             Lifecycle.RunDelayedDestroys();
+            RoutineScheduler.RecycleFinished();
         }
         finally
         {

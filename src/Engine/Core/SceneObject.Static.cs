@@ -67,7 +67,7 @@ public sealed partial class SceneObject
             obj.Runtime.Lifecycle.DestroyComponent(component);
         else
         {
-            component.IsDestroyed = true;
+            component.MarkDestroyed();
             obj.RemoveComponentEntry(component);
         }
     }

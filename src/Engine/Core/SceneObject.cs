@@ -294,7 +294,7 @@ public sealed partial class SceneObject
         IsDestroyed = true;
         Running = false;
         foreach (var c in components)
-            c.IsDestroyed = true;
+            c.MarkDestroyed();
     }
 
     internal void RemoveComponentEntry(Component component) => components.Remove(component);

@@ -28,7 +28,7 @@ internal sealed class InvokeScheduler
 
     public void Schedule(Behaviour owner, string name, float delay, float rate)
     {
-        if (owner.IsDestroyed)
+        if (owner.IsGone)
             return;
         var method = methods.GetOrAdd((owner.GetType(), name), static key => Resolve(key.Item1, key.Item2));
         if (method == null)

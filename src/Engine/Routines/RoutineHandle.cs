@@ -3,23 +3,43 @@ using System.Collections;
 namespace Engine.Routines;
 
 /// <summary>A running frame routine. Another routine may yield it to wait until it has ended.</summary>
-/// <remarks>Handles are never recycled, so a stale handle can only refer to its own, ended routine.</remarks>
+/// <remarks>
+/// Handles given out are never recycled, so a stale handle can only refer to its own, ended routine. Only
+/// the handles of routines started without one (<see cref="Behaviour.StartRoutineWithoutHandle"/>), which no
+/// caller can hold, are reused once their routine has run to its end.
+/// </remarks>
 public sealed class RoutineHandle
 {
-    internal readonly IEnumerator Body;
+    internal IEnumerator Body;
     internal readonly RoutineScheduler Scheduler;
+    internal readonly bool Unobserved;
     internal WaitKind Kind;
     internal double WaitUntilTime;
     internal long YieldFrame;
     internal Func<bool>? Condition;
     internal List<RoutineHandle>? Waiters;
 
-    internal RoutineHandle(RoutineScheduler scheduler, Behaviour owner, IEnumerator body, string? name)
+    internal RoutineHandle(RoutineScheduler scheduler, Behaviour owner, IEnumerator body, string? name, bool unobserved = false)
     {
         Scheduler = scheduler;
         Owner = owner;
         Body = body;
         Name = name;
+        Unobserved = unobserved;
+    }
+
+    /// <summary>Readies an ended unobserved handle for another routine.</summary>
+    internal void Reuse(Behaviour owner, IEnumerator body)
+    {
+        Owner = owner;
+        Body = body;
+        Kind = WaitKind.None;
+        WaitUntilTime = 0;
+        YieldFrame = 0;
+        Condition = null;
+        Waiters = null;
+        IsRunning = true;
+        WasStopped = false;
     }
 
     internal enum WaitKind
@@ -36,7 +56,7 @@ public sealed class RoutineHandle
     }
 
     /// <summary>The behaviour that runs the routine.</summary>
-    public Behaviour Owner { get; }
+    public Behaviour Owner { get; private set; }
 
     /// <summary>The method name it was started by, if it was started by name.</summary>
     public string? Name { get; }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 using Engine.Diagnostics;
 
@@ -11,6 +12,8 @@ namespace Engine.Routines;
 /// </remarks>
 internal sealed class RoutineScheduler
 {
+    // routines started by name are looked up once per class and name
+    static readonly ConcurrentDictionary<(Type, string), RoutineMethod?> routineMethods = new();
     readonly Runtime runtime;
     List<RoutineHandle> frameWaiting = new();
     List<RoutineHandle> frameScratch = new();
@@ -18,14 +21,50 @@ internal sealed class RoutineScheduler
     List<RoutineHandle> endOfFrameScratch = new();
     List<RoutineHandle> physicsWaiting = new();
     List<RoutineHandle> physicsScratch = new();
+    readonly Stack<RoutineHandle> spareHandles = new();
+    readonly List<RoutineHandle> finishedUnobserved = new();
 
     public RoutineScheduler(Runtime runtime) => this.runtime = runtime;
 
     public RoutineHandle Start(Behaviour owner, IEnumerator body, string? name)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var handle = new RoutineHandle(this, owner, body, name);
-        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+        return Begin(new RoutineHandle(this, owner, body, name));
+    }
+
+    /// <summary>Starts a routine whose handle never leaves the scheduler, so it can be reused once the routine has finished.</summary>
+    public void StartUnobserved(Behaviour owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        RoutineHandle handle;
+        if (spareHandles.Count > 0)
+        {
+            handle = spareHandles.Pop();
+            handle.Reuse(owner, body);
+        }
+        else
+        {
+            handle = new RoutineHandle(this, owner, body, null, unobserved: true);
+        }
+        Begin(handle);
+    }
+
+    /// <summary>Makes the handles of unobserved routines that finished since the last call free for reuse.</summary>
+    /// <remarks>
+    /// Called by the loop at the end of a frame, when no routine is being stepped and every resume pass has
+    /// let go of its finished routines. Stopped ones are never reused: they may still sit in a waiting list.
+    /// </remarks>
+    public void RecycleFinished()
+    {
+        for (int i = 0; i < finishedUnobserved.Count; i++)
+            spareHandles.Push(finishedUnobserved[i]);
+        finishedUnobserved.Clear();
+    }
+
+    RoutineHandle Begin(RoutineHandle handle)
+    {
+        var owner = handle.Owner;
+        if (owner.IsGone || !owner.SceneObject.ActiveInHierarchy)
         {
             Log.Error($"{owner}: a routine cannot start on an inactive or destroyed object.");
             handle.IsRunning = false;
@@ -38,22 +77,33 @@ internal sealed class RoutineScheduler
 
     public static IEnumerator? CreateByName(Behaviour owner, string methodName, object? argument)
     {
-        for (var type = owner.GetType(); type != null; type = type.BaseType)
+        var method = routineMethods.GetOrAdd((owner.GetType(), methodName), static key => FindRoutineMethod(key.Item1, key.Item2));
+        if (method == null)
         {
-            foreach (var method in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            Log.Error($"{owner}: no routine method named '{methodName}'.");
+            return null;
+        }
+        return (IEnumerator?)(method.ParameterCount == 0 ? method.Method.Invoke(owner, null) : method.Method.Invoke(owner, [argument]));
+    }
+
+    /// <summary>The first method of the name, from the class down to its bases, returning a routine and taking no parameter or one.</summary>
+    static RoutineMethod? FindRoutineMethod(Type type, string methodName)
+    {
+        for (var t = type; t != null; t = t.BaseType)
+        {
+            foreach (var method in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (method.Name != methodName || !typeof(IEnumerator).IsAssignableFrom(method.ReturnType))
                     continue;
-                var parameters = method.GetParameters();
-                if (parameters.Length == 0)
-                    return (IEnumerator?)method.Invoke(owner, null);
-                if (parameters.Length == 1)
-                    return (IEnumerator?)method.Invoke(owner, [argument]);
+                int count = method.GetParameters().Length;
+                if (count <= 1)
+                    return new RoutineMethod(method, count);
             }
         }
-        Log.Error($"{owner}: no routine method named '{methodName}'.");
         return null;
     }
+
+    sealed record RoutineMethod(MethodInfo Method, int ParameterCount);
 
     public void End(RoutineHandle handle, bool stopped)
     {
@@ -63,6 +113,8 @@ internal sealed class RoutineScheduler
         handle.WasStopped = stopped;
         handle.Condition = null;
         handle.Owner.Routines?.Remove(handle);
+        if (handle.Unobserved && !stopped)
+            finishedUnobserved.Add(handle);
         var waiters = handle.Waiters;
         handle.Waiters = null;
         if (waiters == null)

@@ -42,6 +42,14 @@ public sealed partial class IEnumeratorTools : Behaviour
         return host.StartRoutine(host.WaitDelayedCall(methodToCall, waitType));
     }
 
+    /// <summary>As <see cref="DelayedCall"/>, for a call no one stops or waits on: no handle is given back, and the routine is reused once it has run.</summary>
+    /// <remarks>For calls made all the time in steady play (pooled traffic being enabled), which would otherwise leave garbage each time.</remarks>
+    public static void DelayedCallAndForget(Action methodToCall, object? waitType = null)
+    {
+        var host = Instance;
+        host.StartRoutineWithoutHandle(ReusableDelayedCall.Take(methodToCall, NormalizeWait(waitType)));
+    }
+
     /// <summary>Calls <paramref name="methodToCall"/> over and over, one wait apart, until the options' kill switch turns true.</summary>
     public static RoutineHandle InfiniteLoop(Action methodToCall, InfiniteLoopOptions? options = null)
     {

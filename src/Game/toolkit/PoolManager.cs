@@ -115,16 +115,50 @@ public sealed class PoolManager : Behaviour
             Log.Error("PoolManager.Remove was given no object, or a destroyed one.");
             return;
         }
-        float start = Time.Now;
-        EventManagerTools.StartEvent(new EventEntryBase.DelayedPredicateCallEventEntry
+        DelayedRemoval.Start(obj, Time.Now, delay);
+    }
+
+    /// <summary>One delayed hand-back: a delayed predicate call whose condition and action are bound once, reused once it has fired.</summary>
+    /// <remarks>Traffic hands copies back all the time, so fresh closures for each one would be steady garbage.</remarks>
+    sealed class DelayedRemoval
+    {
+        static readonly Stack<DelayedRemoval> spare = new();
+
+        readonly EventEntryBase.DelayedPredicateCallEventEntry entry = new();
+        SceneObject? obj;
+        float start;
+        float delay;
+
+        DelayedRemoval()
         {
-            waitUntil = () => obj.IsDestroyed || !obj.ActiveSelf || Time.Now > start + delay,
-            methodToCall = () =>
-            {
-                if (!obj.IsDestroyed)
-                    obj.SetActive(false);
-            },
-        });
+            entry.waitUntil = IsDue;
+            entry.methodToCall = HandBack;
+        }
+
+        public static void Start(SceneObject obj, float start, float delay)
+        {
+            var removal = spare.Count > 0 ? spare.Pop() : new DelayedRemoval();
+            removal.obj = obj;
+            removal.start = start;
+            removal.delay = delay;
+            EventManagerTools.StartEvent(removal.entry);
+        }
+
+        bool IsDue()
+        {
+            var o = obj!;
+            return o.IsDestroyed || !o.ActiveSelf || Time.Now > start + delay;
+        }
+
+        void HandBack()
+        {
+            var o = obj!;
+            // free before the hand-back, whose handlers may start removals of their own
+            obj = null;
+            spare.Push(this);
+            if (!o.IsDestroyed)
+                o.SetActive(false);
+        }
     }
 
     static bool IsCopyOf(SceneObject copy, SceneObject template)

@@ -8,6 +8,8 @@ public sealed class PerfectZone : VehicleBase
     const float IdleDelay = 0.1f;
     const float LeaveDelay = 0.7f;
 
+    static readonly FrameWait.Seconds IdleWait = new(IdleDelay);
+
     public AnimationController? animator;
     public VehicleBase? carInFront;
 
@@ -41,7 +43,8 @@ public sealed class PerfectZone : VehicleBase
         animator = GetComponent<AnimationController>();
         VehiclesManager.vehicles.Add(this);
         setIdle ??= SetIdle;
-        IEnumeratorTools.DelayedCall(setIdle, new FrameWait.Seconds(IdleDelay));
+        // nothing stops or waits on this call, and zones are enabled all the time: the garbage-free form
+        IEnumeratorTools.DelayedCallAndForget(setIdle, IdleWait);
         // the base handler has just made everything solid; a zone is only felt, never hit
         SetCollidersTrigger(true);
     }

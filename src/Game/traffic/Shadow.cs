@@ -14,7 +14,10 @@ public sealed class Shadow : Behaviour
     public bool detachFromParent;
     public float startHeight;
 
+    // a pooled shadow is enabled again and again by the same vehicle; joining its events anew each time would
+    // build a new multicast delegate each time, so it stays joined and only listens while enabled
     VehicleBase? subscribed;
+    bool listening;
     Action? onDetonate;
     Action? onReset;
 
@@ -54,14 +57,19 @@ public sealed class Shadow : Behaviour
     protected override void OnEnable()
     {
         var vehicle = OwnerVehicle();
-        if (vehicle != null)
+        if (vehicle != subscribed)
         {
-            onDetonate ??= Shadow_OnVehicleDetonate;
-            onReset ??= Shadow_OnVehicleReset;
-            vehicle.OnVehicleDetonate += onDetonate;
-            vehicle.OnVehicleReset += onReset;
-            subscribed = vehicle;
+            Unsubscribe();
+            if (vehicle != null)
+            {
+                onDetonate ??= OnDetonate;
+                onReset ??= OnReset;
+                vehicle.OnVehicleDetonate += onDetonate;
+                vehicle.OnVehicleReset += onReset;
+                subscribed = vehicle;
+            }
         }
+        listening = true;
         ShadowsManager.shadows.Add(this);
         if (detachFromParent)
             Transform.SetParent(null, keepWorld: true);
@@ -69,14 +77,34 @@ public sealed class Shadow : Behaviour
 
     protected override void OnDisable()
     {
-        // the vehicle subscribed to, even if the target has been moved or destroyed since
-        if (subscribed != null)
-        {
-            subscribed.OnVehicleDetonate -= onDetonate;
-            subscribed.OnVehicleReset -= onReset;
-            subscribed = null;
-        }
+        listening = false;
+        // a vehicle that is gone never raises its events again: let it go
+        if (subscribed != null && subscribed.IsDestroyed)
+            Unsubscribe();
         ShadowsManager.shadows.Remove(this);
+    }
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    void OnDetonate()
+    {
+        if (listening)
+            Shadow_OnVehicleDetonate();
+    }
+
+    void OnReset()
+    {
+        if (listening)
+            Shadow_OnVehicleReset();
+    }
+
+    void Unsubscribe()
+    {
+        if (subscribed == null)
+            return;
+        subscribed.OnVehicleDetonate -= onDetonate;
+        subscribed.OnVehicleReset -= onReset;
+        subscribed = null;
     }
 
     VehicleBase? OwnerVehicle()

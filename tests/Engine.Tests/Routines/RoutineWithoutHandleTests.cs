@@ -1,0 +1,100 @@
+using System.Collections;
+using Engine.Routines;
+
+namespace Engine.Tests.Routines;
+
+public sealed class RoutineWithoutHandleTests : EngineFixture
+{
+    sealed class Host : Behaviour
+    {
+    }
+
+    /// <summary>Waits on the given wait a number of times, counting its steps; reusable, so a test can start it again and again.</summary>
+    sealed class Counting : IEnumerator
+    {
+        public object? Wait;
+        public int Steps;
+        int left;
+
+        public object? Current => Wait;
+
+        public Counting Again(int waits)
+        {
+            left = waits;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            Steps++;
+            return left-- > 0;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
+
+    [Fact]
+    public void RoutineWithoutHandle_RunsLikeAnyRoutine_FirstStepInsideTheCall()
+    {
+        var host = new SceneObject("host").AddComponent<Host>();
+        var plain = new Counting { Wait = null }.Again(3);
+        var unobserved = new Counting { Wait = null }.Again(3);
+        host.StartRoutine(plain);
+        host.StartRoutineWithoutHandle(unobserved);
+        Assert.Equal(1, unobserved.Steps);
+
+        for (int i = 0; i < 5; i++)
+        {
+            Runtime.Frame(Frame);
+            Assert.Equal(plain.Steps, unobserved.Steps);
+        }
+        Assert.Equal(4, unobserved.Steps);
+    }
+
+    [Fact]
+    public void RoutinesWithoutHandle_StartedAgainAndAgain_AllocateNothing_OnceWarm()
+    {
+        var host = new SceneObject("host").AddComponent<Host>();
+        var bodies = new Counting[4];
+        for (int i = 0; i < bodies.Length; i++)
+            bodies[i] = new Counting { Wait = i % 2 == 0 ? null : FrameWait.EndOfFrame };
+        void Cycle()
+        {
+            for (int i = 0; i < bodies.Length; i++)
+                host.StartRoutineWithoutHandle(bodies[i].Again(2));
+            Runtime.RunFrames(3);
+        }
+        for (int i = 0; i < 5; i++)
+            Cycle();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+            Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(55 * 3, bodies[0].Steps);
+    }
+
+    [Fact]
+    public void StoppedRoutineWithoutHandle_IsNotReused_WhileItStillWaitsForAPhysicsStep()
+    {
+        var first = new SceneObject("first").AddComponent<Host>();
+        var second = new SceneObject("second").AddComponent<Host>();
+        // one finished routine leaves a handle free for reuse
+        first.StartRoutineWithoutHandle(new Counting().Again(0));
+        Runtime.Frame(Frame);
+
+        Runtime.Clock.TimeScale = 0f;
+        var stopped = new Counting { Wait = FrameWait.PhysicsStep }.Again(1000);
+        first.StartRoutineWithoutHandle(stopped);
+        first.SceneObject.SetActive(false);
+        Runtime.RunFrames(2);
+        var counting = new Counting { Wait = FrameWait.PhysicsStep }.Again(1000);
+        second.StartRoutineWithoutHandle(counting);
+        Runtime.Clock.TimeScale = 1f;
+        int steps = counting.Steps;
+        Runtime.RunSeconds(0.5f);
+
+        Assert.Equal(1, stopped.Steps);
+        Assert.InRange(counting.Steps - steps, 24, 26);
+    }
+}
