@@ -9,6 +9,9 @@ static class Program
         ["physics"] = args => Environment.ExitCode = PhysicsBenchmark.Run(args),
         ["physics-plain"] = args => Environment.ExitCode = PlainJitterBenchmark.Run(args),
         ["traffic"] = args => Environment.ExitCode = TrafficBenchmark.Run(args),
+        ["hot"] = Hot.HotBenchmarks.Run,
+        ["startup-bare"] = StartupBare.Run,
+        ["startup-parts"] = StartupParts.Run,
     };
 
     static int Main(string[] args)

@@ -112,7 +112,8 @@ static class RendererTestScene
         VehicleModel[] models = [VehicleMeshes.Sedan(), VehicleMeshes.Taxi(), VehicleMeshes.Pickup(), VehicleMeshes.SportsCar()];
         Color[] paints = [Palette.SportsPaint, Palette.SedanPaint, Palette.TaxiPaint, Palette.PickupPaint];
         var random = new Random(5);
-        for (int deck = 0; deck < DeckCount; deck++)
+        // the nearest deck stays clear: the smoke test reads its road colour, and cars move by real frame time
+        for (int deck = 1; deck < DeckCount; deck++)
         {
             for (int lane = -1; lane <= 1; lane += 2)
             {

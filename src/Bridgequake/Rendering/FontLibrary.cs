@@ -9,21 +9,43 @@ namespace Bridgequake;
 /// The game's text face: the system's bold sans-serif found through fontconfig, loaded at the pixel
 /// sizes asked for, or raylib's built-in font when there is none.
 /// </summary>
-/// <remarks>Main thread only, after the window is open. Sizes are rounded to steps of 4 px so only a few atlases exist.</remarks>
+/// <remarks>
+/// Main thread only, after the window is open. Sizes are rounded to steps of 4 px so only a few atlases exist.
+/// The font is looked up on a background thread from construction on, so start-up does not wait for
+/// fontconfig; the first text drawn waits for the answer if it has not come yet.
+/// </remarks>
 sealed class FontLibrary : IDisposable
 {
     readonly Dictionary<int, Font> loaded = new();
-    readonly string? path;
+    readonly Thread lookup;
+    string? foundPath;
+    string? path;
+    bool looked;
 
     public FontLibrary()
     {
-        path = FindSystemFont();
-        if (path == null)
-            Log.Info("No system bold sans-serif font found; using the built-in font.");
+        lookup = new Thread(() => foundPath = FindSystemFont()) { IsBackground = true, Name = "Font lookup" };
+        lookup.Start();
     }
 
     /// <summary>True when a system font is in use.</summary>
-    public bool HasSystemFont => path != null;
+    public bool HasSystemFont => FontFile != null;
+
+    string? FontFile
+    {
+        get
+        {
+            if (!looked)
+            {
+                lookup.Join();
+                path = foundPath;
+                looked = true;
+                if (path == null)
+                    Log.Info("No system bold sans-serif font found; using the built-in font.");
+            }
+            return path;
+        }
+    }
 
     /// <summary>The font for text of <paramref name="pixelSize"/> pixels.</summary>
     public Font Get(int pixelSize)
@@ -31,10 +53,11 @@ sealed class FontLibrary : IDisposable
         int size = Math.Clamp((pixelSize + 3) / 4 * 4, 8, 256);
         if (loaded.TryGetValue(size, out var font))
             return font;
-        font = path != null ? Raylib.LoadFontEx(path, size, null!, 0) : Raylib.GetFontDefault();
+        var file = FontFile;
+        font = file != null ? Raylib.LoadFontEx(file, size, null!, 0) : Raylib.GetFontDefault();
         if (font.Texture.Id == 0)
             font = Raylib.GetFontDefault();
-        else if (path != null)
+        else if (file != null)
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         loaded[size] = font;
         return font;

@@ -41,10 +41,11 @@ sealed unsafe class InstancedMeshes : IDisposable
         public Vector4 Color;
     }
 
-    readonly struct Part(uint vao, int vertices, uint texture, Vector4 uv, Vector2 shading, int instance) : IComparable<Part>
+    readonly struct Part(uint vao, int vertices, bool indexed, uint texture, Vector4 uv, Vector2 shading, int instance) : IComparable<Part>
     {
         public readonly uint Vao = vao;
         public readonly int Vertices = vertices;
+        public readonly bool Indexed = indexed;
         public readonly uint Texture = texture;
         public readonly Vector4 Uv = uv;
         public readonly Vector2 Shading = shading;
@@ -87,7 +88,8 @@ sealed unsafe class InstancedMeshes : IDisposable
             Array.Resize(ref upload, count * 2);
         }
         added[count] = new Instance { Model = model, Color = color };
-        parts[count] = new Part(mesh.VaoId, mesh.VertexCount, texture, uv, shading, count);
+        bool indexed = mesh.Indices != null;
+        parts[count] = new Part(mesh.VaoId, indexed ? mesh.TriangleCount * 3 : mesh.VertexCount, indexed, texture, uv, shading, count);
         count++;
     }
 
@@ -128,7 +130,10 @@ sealed unsafe class InstancedMeshes : IDisposable
             for (int column = 0; column < 4; column++)
                 Point((uint)(shader.InstanceModel + column), offset + column * 16);
             Point((uint)shader.InstanceColor, offset + 64);
-            Rlgl.DrawVertexArrayInstanced(0, first.Vertices, end - start);
+            if (first.Indexed)
+                Rlgl.DrawVertexArrayElementsInstanced(0, first.Vertices, null, end - start);
+            else
+                Rlgl.DrawVertexArrayInstanced(0, first.Vertices, end - start);
             DrawCalls++;
             PartsDrawn += end - start;
             start = end;

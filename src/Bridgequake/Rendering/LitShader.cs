@@ -12,7 +12,8 @@ namespace Bridgequake;
 /// </summary>
 sealed unsafe class LitShader : IDisposable
 {
-    const string VertexSource = """
+    /// <summary>The vertex stage, in the game's frame; public so a benchmark can draw the same picture without the renderer.</summary>
+    public const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -36,7 +37,8 @@ sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    const string FragmentSource = """
+    /// <summary>The fragment stage: light, ambient, texture and fog.</summary>
+    public const string FragmentSource = """
         #version 330
         in vec3 fragWorld;
         in vec2 fragUv;
