@@ -53,12 +53,12 @@ static class StartupParts
         var renderer = new FrameRenderer(new DesktopOptions { DataDirectory = data });
         Step("frame renderer (font lookup started, shader again)");
         runtime.Renderer = renderer;
-        runtime.Input.Source = new DesktopInputSource();
+        runtime.Input.Source = new DesktopInputSource(new RaylibDevices(), GlfwEvents.TryInstall());
         runtime.Audio.Backend = RaylibAudioBackend.Open();
         Step("audio device");
         renderer.Overlays.Add(new InterfacePainter(renderer.Fonts));
         GameScenes.Register(runtime.Scenes);
-        TestScenes.Register(runtime.Scenes);
+        Bridgequake.Probes.TestScenes.Register(runtime.Scenes);
         runtime.Scenes.Load(GameScenes.StartUp);
         Step("scenes registered, start-up scene loaded");
         runtime.Frame(1f / 60f);
