@@ -12,12 +12,21 @@ public static class GameScene
     /// <summary>Fills the scene being built; <paramref name="prototype"/> starts the run at once, without the menu.</summary>
     public static void Build(bool prototype)
     {
-        BuildWorld(BuildFlow(prototype));
+        var game = BuildRun(prototype);
+        // the truck comes after the world, so it starts once the level's chain is linked
+        PlayerScene.Build(game, BuildWorld(game));
         ServiceObjects.Build();
     }
 
     /// <summary>The run's managers, the truck and the camera: the scene without its world (tests of the rules use it alone).</summary>
     public static GameManager BuildFlow(bool prototype)
+    {
+        var game = BuildRun(prototype);
+        PlayerScene.Build(game, startBridge: null);
+        return game;
+    }
+
+    static GameManager BuildRun(bool prototype)
     {
         // a scene loaded on its own (tests, tools) still has a record; after the start-up scene this copy removes itself
         new SceneObject("Save Data Manager").AddComponent<SaveDataManager>();
@@ -27,16 +36,11 @@ public static class GameScene
         var ui = new SceneObject("UI Manager").AddComponent<UIManager>();
         ui.buttonPressSound = SoundBank.ButtonClick();
         new SceneObject("Shop Manager").AddComponent<ShopManager>();
-
-        var car = new SceneObject("Monster Car").AddComponent<MonsterCarController>();
-        game.monsterCarController = car;
-        game.cameraController = new SceneObject("Main Camera").AddComponent<CameraController>();
-        WorldSetting.FixedCamera(game.cameraController.SceneObject);
         return game;
     }
 
-    /// <summary>The traffic managers, the level's bridges, the sea and the light.</summary>
-    static void BuildWorld(GameManager game)
+    /// <summary>The traffic managers, the level's bridges, the sea and the light; returns the first bridge, where the truck starts.</summary>
+    static BridgeController BuildWorld(GameManager game)
     {
         WorldSetting.Light(RenderSettings.Lighting);
         game.explosionSound = GameSounds.Explosion;
@@ -63,5 +67,6 @@ public static class GameScene
         generator.bossBridgeTemplate = BridgeTemplates.Boss();
 
         game.water = WorldSetting.Water();
+        return first;
     }
 }

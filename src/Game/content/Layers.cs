@@ -12,6 +12,9 @@ public static class Layers
     /// <summary>Perfect-zone markers; the truck's wheel probes leave this layer out.</summary>
     public const int PerfectZone = 11;
 
+    /// <summary>The player's truck: its chassis, wheels, panels and driver, kept clear of one another and of the traffic.</summary>
+    public const int Truck = 12;
+
     /// <summary>Every layer but the perfect zones', for the truck's wheel probes.</summary>
     public const int AllExceptPerfectZone = ~(1 << PerfectZone);
 }

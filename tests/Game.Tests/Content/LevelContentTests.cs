@@ -24,7 +24,7 @@ public sealed class LevelContentTests : GameFixture
         bridge.Transform.Find(name) ?? throw new Xunit.Sdk.XunitException($"{bridge.SceneObject.Name} has no child '{name}'");
 
     [Fact]
-    public void Layout_LeapsFiftyToSixtyFiveUnits_AndKeepsOrdinaryBridgesBeforeTheArena()
+    public void Layout_LeapsFortyFiveToFortyEightUnits_WithinThePredictionsReach_AndKeepsOrdinaryBridgesBeforeTheArena()
     {
         var chain = Chain();
         Assert.Equal(Game.stageCount + 1, chain.Count);
@@ -36,7 +36,7 @@ public sealed class LevelContentTests : GameFixture
             if (i > 0)
             {
                 float leap = stop - Named(chain[i - 1], SceneVocabulary.CarStopPoint).Position.Z;
-                Assert.InRange(leap, 50f, 65f);
+                Assert.InRange(leap, 45f, 48f);
             }
         }
     }

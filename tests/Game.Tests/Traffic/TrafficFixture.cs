@@ -15,6 +15,8 @@ public abstract class TrafficFixture : GameFixture
     protected TrafficFixture()
     {
         LoadFlowScene();
+        // these tests place the truck's recorded position by hand, so the truck must not record its own
+        MonsterCarController.Instance!.Enabled = false;
         Record.level = 1;
     }
 

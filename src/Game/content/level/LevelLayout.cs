@@ -1,16 +1,18 @@
 /// <summary>Where the level lies: the bridge spacing, the sections' size and lane, and the boss arena.</summary>
 /// <remarks>
-/// The truck's leap timings assume about 50 units between stop points, and the truck and the traffic
-/// treat everything beyond z = 305 (and below 360) as the arena. With five stages the bridges stand at
-/// z = 0 (already in the scene), 55, 110, 165 and 220, and the boss bridge at 330.
+/// The traffic predicts an impact only up to 50 units ahead of the truck, so an ordinary leap is shorter
+/// than that and the target bridge's whole lane lies inside the prediction's reach. The truck and the
+/// traffic treat everything beyond z = 305 (and below 360) as the arena, so the leap into it is the long
+/// one. With five stages the bridges stand at z = 0 (already in the scene), 47, 94, 141 and 188, and the
+/// boss bridge at 330.
 /// </remarks>
 public static class LevelLayout
 {
     /// <summary>From one ordinary section to the next along +z.</summary>
-    public const int DistanceBetweenBridges = 55;
+    public const int DistanceBetweenBridges = 47;
 
     /// <summary>From the last ordinary section to the boss bridge.</summary>
-    public const int DistanceToBossBridge = 110;
+    public const int DistanceToBossBridge = 142;
 
     /// <summary>The z beyond which the boss arena lies.</summary>
     public const float ArenaStartZ = SceneVocabulary.ArenaStartZ;
@@ -42,10 +44,4 @@ public static class LevelLayout
 
     /// <summary>The arena's approach roads run from its rim out to the lane's ends.</summary>
     public const float ArenaLaneHalfLength = 48f;
-
-    /// <summary>The fixed camera over the first bridges, until the truck's own camera takes over.</summary>
-    public const float CameraHeight = 25f;
-    public const float CameraBack = -35f;
-    public const float CameraPitch = 24f;
-    public const float CameraFieldOfView = 60f;
 }

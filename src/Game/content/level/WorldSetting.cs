@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 
-/// <summary>The world around the bridges: sun, sky and fog, the scrolling sea and the fixed camera over the first bridges.</summary>
+/// <summary>The world around the bridges: sun, sky and fog, and the scrolling sea.</summary>
 public static class WorldSetting
 {
     const float WaterSize = 1400f;
@@ -12,9 +12,6 @@ public static class WorldSetting
     const float WaterScrollY = 0.035f;
     const float FogStart = 90f;
     const float FogEnd = 380f;
-    const float CameraFarClip = 600f;
-    // a far near plane keeps depth precise enough for decals lying just above the decks
-    const float CameraNearClip = 1f;
 
     public static void Light(SceneLighting lighting)
     {
@@ -44,19 +41,5 @@ public static class WorldSetting
         waves.xSpeed = WaterScrollX;
         waves.ySpeed = WaterScrollY;
         return obj;
-    }
-
-    /// <summary>Makes <paramref name="obj"/> the main camera, behind and above the first bridge, looking along +z down the chain.</summary>
-    public static Camera FixedCamera(SceneObject obj)
-    {
-        obj.Tag = Camera.MainCameraTag;
-        obj.Transform.Position = new Vector3(0f, LevelLayout.CameraHeight, LevelLayout.CameraBack);
-        obj.Transform.EulerAngles = new Vector3(LevelLayout.CameraPitch, 0f, 0f);
-        var camera = obj.GetComponent<Camera>() ?? obj.AddComponent<Camera>();
-        camera.FieldOfView = LevelLayout.CameraFieldOfView;
-        camera.FarClip = CameraFarClip;
-        camera.NearClip = CameraNearClip;
-        camera.ClearMode = CameraClearMode.Sky;
-        return camera;
     }
 }
