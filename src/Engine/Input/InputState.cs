@@ -45,6 +45,20 @@ public sealed class InputState
     /// <summary>How many times the primary button went down this frame.</summary>
     public int PrimaryPresses => presses;
 
+    /// <summary>
+    /// How many of this frame's presses were whole clicks on an interface button: pressed and released over
+    /// it within the frame. Set by the interface as it routes the frame's edges.
+    /// </summary>
+    /// <remarks>
+    /// A press on a button is still a press for the game (<see cref="PrimaryPressed"/>); a click that began
+    /// and ended inside one frame is the exception the game may leave out (<see cref="PrimaryTaps"/>), so a
+    /// quick click on a control does not also act in the world behind it.
+    /// </remarks>
+    public int PrimaryPressesClickedWithin { get; internal set; }
+
+    /// <summary>This frame's presses that were not whole clicks on a button within the frame.</summary>
+    public int PrimaryTaps => presses - PrimaryPressesClickedWithin;
+
     /// <summary>How many times the primary button went up this frame.</summary>
     public int PrimaryReleases => releases;
 

@@ -11,6 +11,12 @@ public static class PlayerInput
     /// <summary>The primary button (left mouse, touch or Space) went down this frame, at least once.</summary>
     public static bool PrimaryPressed => State?.PrimaryPressed ?? false;
 
+    /// <summary>
+    /// A tap for the world this frame: the primary button went down, and not only as a click on an interface
+    /// button made within the frame (a quick click on play starts the run, it is not also a leap).
+    /// </summary>
+    public static bool Tapped => (State?.PrimaryTaps ?? 0) > 0;
+
     /// <summary>Any key or pointer is held.</summary>
     public static bool AnyHeld => State?.AnyHeld ?? false;
 

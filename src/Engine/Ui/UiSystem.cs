@@ -70,6 +70,8 @@ public sealed class UiSystem
 
         // every press and release of the frame in order: a tap shorter than a frame is still a click
         var edges = input.PrimaryEdges;
+        int clickedWithin = 0;
+        bool pressedThisFrame = false;
         for (int i = 0; i < edges.Count; i++)
         {
             var edge = edges[i];
@@ -77,12 +79,17 @@ public sealed class UiSystem
             if (edge.Down)
             {
                 SetPressed(under);
+                pressedThisFrame = under != null;
                 continue;
             }
             var released = pressed;
+            bool wholeClick = pressedThisFrame;
+            pressedThisFrame = false;
             SetPressed(null);
             if (released == null || released != under)
                 continue;
+            if (wholeClick)
+                clickedWithin++;
             released.RaiseClick();
             // a later tap of the same frame meets the interface as this click left it
             if (i < edges.Count - 1)
@@ -91,6 +98,7 @@ public sealed class UiSystem
                 hovered = TopmostButtonAt(input.PointerPosition);
             }
         }
+        input.PrimaryPressesClickedWithin = clickedWithin;
     }
 
     internal void AddCanvas(Canvas canvas)

@@ -115,7 +115,6 @@ public sealed partial class MonsterCarController : Behaviour
     RagdollController? ragdoll;
     RoutineHandle? freezeBodyAfterDeath;
     Action? playLandSound;
-    bool runWasOn;
 
     /// <summary>The bridge the next jump goes to: the chain's next one, or the first one when the chain has run out.</summary>
     public BridgeController? NextBridge
@@ -164,11 +163,7 @@ public sealed partial class MonsterCarController : Behaviour
     protected override void OnFrame()
     {
         var game = GameManager.Instance;
-        // a tap that starts the run (a click on play, made within one frame) is not also a leap
-        bool runOn = game != null && game.isInGame;
-        bool runWasOn = this.runWasOn;
-        this.runWasOn = runOn;
-        if (!isDoingJump && PlayerInput.PrimaryPressed && runOn && runWasOn && position.Z < SceneVocabulary.ArenaStartZ)
+        if (!isDoingJump && PlayerInput.Tapped && game != null && game.isInGame && position.Z < SceneVocabulary.ArenaStartZ)
         {
             CalculateMetricsAndSpeeds();
             if (game!.InBossFight)

@@ -301,4 +301,27 @@ public sealed class ButtonTests : UiFixture
 
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void OnlyAClickMadeWithinTheFrame_IsLeftOutOfTheWorldsTaps()
+    {
+        var button = MakeButton("b", MakeCanvas());
+        var on = WindowPointOf(Vector2.Zero);
+        var off = WindowPointOf(Away);
+
+        Runtime.Input.InjectPress(on);
+        Runtime.Frame(Frame);
+        Assert.Equal((1, 1, 0), (Runtime.Input.PrimaryPresses, Runtime.Input.PrimaryPressesClickedWithin, Runtime.Input.PrimaryTaps));
+
+        Runtime.Input.InjectPress(off);
+        Runtime.Frame(Frame);
+        Assert.Equal((1, 0, 1), (Runtime.Input.PrimaryPresses, Runtime.Input.PrimaryPressesClickedWithin, Runtime.Input.PrimaryTaps));
+
+        // a click spread over two frames: its press was a tap of its own frame, as on the phone
+        Press(on);
+        Assert.Equal(0, Runtime.Input.PrimaryPressesClickedWithin);
+        Release(on);
+        Assert.Equal(0, Runtime.Input.PrimaryPressesClickedWithin);
+        Assert.False(button.IsPressed);
+    }
 }

@@ -70,13 +70,25 @@ public sealed class JumpTests : TruckFixture
     }
 
     [Fact]
-    public void TapInTheFrameTheRunStarts_IsNotAlsoALeap()
+    public void QuickClickOnAControl_StartsTheRunWithoutALeap_ButATapInTheWorldLeaps()
     {
         LoadTruckScene(inRun: false);
-        // a click on play arrives at the start of the frame of its own press
-        Game.isInGame = true;
-        Tap();
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Engine.Ui.Canvas>();
+        canvas.AddComponent<Engine.Ui.UiRect>();
+        var play = new SceneObject("Play", canvas.Transform);
+        play.AddComponent<Engine.Ui.UiRect>().Place(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(400f, 200f));
+        play.AddComponent<Engine.Ui.Image>();
+        play.AddComponent<Engine.Ui.Button>().OnClick += () => Game.isInGame = true;
+        Runtime.Frame(Frame);
+
+        // pressed and released over play inside one frame: the click starts the run, the press is no leap
+        PlayerInput.InjectPress(new Vector2(270f, 960f - 75f));
+        Runtime.Frame(Frame);
+        Runtime.Frame(Frame);
+        Assert.True(Game.isInGame);
         Assert.False(Truck.IsDoingJump);
+
         Tap();
         Assert.True(Truck.IsDoingJump);
     }
