@@ -9,7 +9,7 @@ namespace Bridgequake;
 
 /// <summary>Opens the window, runs the engine one frame per displayed frame, and closes cleanly.</summary>
 /// <remarks>
-/// Leaving the game in any of its ways (Escape, closing the window, --frames, a quit signal, the game's
+/// Leaving the game in any of its ways (Escape with nothing left to close, closing the window, --frames, a quit signal, the game's
 /// own quit) raises the quit notification, on which the record is saved. A minimised or hidden window
 /// raises the pause notification and keeps the loop running without drawing, so a signal, a logout or the
 /// end of a level while minimised is still answered.
@@ -41,6 +41,9 @@ static class DesktopHost
             Log.Error("The window could not be opened (is a display available?).");
             return 1;
         }
+        // in the game Escape is "back": it closes what is open and only then quits, through the game
+        if (options.Scene == null)
+            Raylib.SetExitKey(KeyboardKey.Null);
         DisplayLoss.Install(runtime.RaiseAppQuit);
         RaylibFileSaver.Install();
 
@@ -83,7 +86,7 @@ static class DesktopHost
                 Log.Info($"Quitting on {signals.SignalName}.");
                 return;
             }
-            // Escape (raylib's exit key) or the window's close button
+            // the window's close button (and Escape in the test scenes)
             if (Raylib.WindowShouldClose())
                 return;
             Raylib.SetTargetFPS(runtime.TargetFrameRate);

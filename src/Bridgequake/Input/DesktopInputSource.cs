@@ -15,6 +15,7 @@ namespace Bridgequake;
 /// them the mouse is sampled once a frame; Space presses still come from raylib's queue of key presses, so
 /// a short one is not lost. Gamepads are sampled once a frame either way: the windowing library reports
 /// them no other way.</para>
+/// <para>Escape is "back" and M the sound switch, from the same queue of key presses, so a short press counts.</para>
 /// <para>Main thread only: the events arrive inside raylib's event polling, <see cref="Read"/> at the start of a frame.</para>
 /// </remarks>
 sealed class DesktopInputSource : IInputSource
@@ -25,6 +26,8 @@ sealed class DesktopInputSource : IInputSource
     public const int ActionRepeat = 2;
     public const int MouseButtonLeft = 0;
     public const int KeySpace = 32;
+    public const int KeyEscape = 256;
+    public const int KeyM = 77;
 
     [Flags]
     enum Device
@@ -62,6 +65,12 @@ sealed class DesktopInputSource : IInputSource
 
     public Vector2 WindowSize { get; private set; }
 
+    /// <summary>Escape was pressed since the last read: "back".</summary>
+    public bool BackPressed { get; private set; }
+
+    /// <summary>M was pressed since the last read: the sound switch.</summary>
+    public bool SoundTogglePressed { get; private set; }
+
     /// <summary>A mouse button went down (<see cref="ActionPress"/>) or up (<see cref="ActionRelease"/>).</summary>
     public void MouseButtonEvent(int button, int action)
     {
@@ -79,9 +88,13 @@ sealed class DesktopInputSource : IInputSource
     public void Read()
     {
         bool spaceQueued = false;
+        BackPressed = false;
+        SoundTogglePressed = false;
         for (int key = devices.NextKeyPressed(); key != 0; key = devices.NextKeyPressed())
         {
             spaceQueued |= key == KeySpace;
+            BackPressed |= key == KeyEscape;
+            SoundTogglePressed |= key == KeyM;
             if (!heldKeys.Contains(key))
                 heldKeys.Add(key);
         }

@@ -9,7 +9,9 @@ namespace Bridgequake;
 /// <summary>Paints the interface canvases over the world, in window pixels: rounded and filled images, outlined text, fades.</summary>
 /// <remarks>
 /// Lays the interface out again first, so changes made during the frame show in it. Text is measured
-/// once per change of string or drawn size. Main thread only, inside the frame's drawing.
+/// once per change of string or drawn size. Sprites that are engine textures are uploaded once (again
+/// only when their pixels change). The mouse cursor becomes a pointing hand over a clickable button.
+/// Main thread only, inside the frame's drawing.
 /// </remarks>
 sealed class InterfacePainter : IOverlayPainter
 {
@@ -19,11 +21,13 @@ sealed class InterfacePainter : IOverlayPainter
     readonly FontLibrary fonts;
     readonly Dictionary<TextLabel, Measured> measured = new();
     readonly List<TextLabel> gone = new();
+    readonly GpuTextureCache textures = new();
+    bool handCursor;
     int frames;
 
     public InterfacePainter(FontLibrary fonts) => this.fonts = fonts;
 
-    /// <summary>Turns an image's sprite into a texture to draw; null (or a null result) draws the image's plain colour.</summary>
+    /// <summary>Turns an image's sprite into a texture to draw, ahead of the engine textures drawn by default; a null result falls back to them.</summary>
     public Func<object, Texture2D?>? ResolveTexture { get; set; }
 
     sealed class Measured
@@ -48,8 +52,25 @@ sealed class InterfacePainter : IOverlayPainter
         }
         // screenshots read the framebuffer before the frame ends; what is still batched would be missing
         Rlgl.DrawRenderBatchActive();
+        ShowPointer(ui.HoveredButton != null);
         if (++frames % SweepEveryFrames == 0)
             ForgetDestroyedLabels();
+    }
+
+    void ShowPointer(bool overButton)
+    {
+        if (overButton == handCursor)
+            return;
+        handCursor = overButton;
+        Raylib.SetMouseCursor(overButton ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
+
+    Texture2D? TextureOf(object sprite)
+    {
+        var resolved = ResolveTexture?.Invoke(sprite);
+        if (resolved != null)
+            return resolved;
+        return sprite is Engine.Rendering.Texture texture ? textures.Get(texture) : null;
     }
 
     void DrawImage(Image image, in UiDrawItem item)
@@ -60,7 +81,7 @@ sealed class InterfacePainter : IOverlayPainter
             return;
         var tint = ToRaylib(colour, item.Alpha);
         float radius = MathF.Min(image.CornerRadius * MathF.Min(item.PixelScale.X, item.PixelScale.Y), MathF.Min(b.Width, b.Height) * 0.5f);
-        Texture2D? texture = image.Sprite != null ? ResolveTexture?.Invoke(image.Sprite) : null;
+        Texture2D? texture = image.Sprite != null ? TextureOf(image.Sprite) : null;
         float fill = image.FillAmount;
 
         switch (image.FillMethod)

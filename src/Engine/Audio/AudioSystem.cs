@@ -22,6 +22,7 @@ public sealed class AudioSystem : IDisposable
     IAudioBackend backend = new SilentAudioBackend();
     int maxVoices = DefaultMaxVoices;
     float masterVolume = 1f;
+    bool muted;
 
     internal AudioSystem(Runtime runtime) => this.runtime = runtime;
 
@@ -80,6 +81,13 @@ public sealed class AudioSystem : IDisposable
             }
             masterVolume = Math.Clamp(value, 0f, 1f);
         }
+    }
+
+    /// <summary>Silences every source at once while true; sources go on playing unheard, so unmuting resumes them where they are.</summary>
+    public bool Muted
+    {
+        get => muted;
+        set => muted = value;
     }
 
     /// <summary>Where positional sounds are heard from (the camera, usually); null plays them flat.</summary>
@@ -221,7 +229,7 @@ public sealed class AudioSystem : IDisposable
 
     AudioVoiceSettings SettingsOf(AudioSource s)
     {
-        float volume = s.Mute ? 0f : s.Volume * masterVolume;
+        float volume = s.Mute || muted ? 0f : s.Volume * masterVolume;
         float pan = 0f;
         float blend = s.SpatialBlend;
         if (blend > 0f && Listener is { IsDestroyed: false } listener)

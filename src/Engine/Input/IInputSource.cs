@@ -29,4 +29,10 @@ public interface IInputSource
 
     /// <summary>The window's size in pixels; zero while it has none (minimised).</summary>
     Vector2 WindowSize { get; }
+
+    /// <summary>The "back" key (Escape on the desktop) was pressed since the last read.</summary>
+    bool BackPressed => false;
+
+    /// <summary>The sound on/off key (M on the desktop) was pressed since the last read.</summary>
+    bool SoundTogglePressed => false;
 }

@@ -106,6 +106,14 @@ public sealed class InputState
         }
     }
 
+    /// <summary>The "back" key went down this frame: close what is open, or leave.</summary>
+    /// <remarks>With a source it is read each frame; without one it stays as set, like <see cref="PrimaryPressed"/>.</remarks>
+    public bool BackPressed { get; set; }
+
+    /// <summary>The sound on/off key went down this frame.</summary>
+    /// <remarks>With a source it is read each frame; without one it stays as set, like <see cref="PrimaryPressed"/>.</remarks>
+    public bool SoundTogglePressed { get; set; }
+
     /// <summary>
     /// Pointer position in canvas reference pixels (origin bottom left, y up) of a canvas with the
     /// default reference resolution, worked out from <see cref="PointerPosition"/> and <see cref="WindowSize"/>.
@@ -157,6 +165,8 @@ public sealed class InputState
             primaryHeld = Source.PrimaryHeld;
             anyHeld = Source.AnyHeld;
             pointer = Source.PointerPosition;
+            BackPressed = Source.BackPressed;
+            SoundTogglePressed = Source.SoundTogglePressed;
             // a minimised window reports no size; the last real one keeps the interface laid out
             var size = Source.WindowSize;
             if (IsUsableSize(size))

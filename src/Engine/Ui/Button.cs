@@ -20,6 +20,9 @@ public sealed class Button : Behaviour
     /// <summary>Tint while pressed with the pointer over it.</summary>
     public Color PressedTint = new(0.78f, 0.78f, 0.78f);
 
+    /// <summary>Tint while the pointer rests over it unpressed (channels above 1 brighten); null keeps <see cref="NormalTint"/>.</summary>
+    public Color? HoverTint;
+
     /// <summary>Tint while it cannot be clicked.</summary>
     public Color DisabledTint = new(0.6f, 0.6f, 0.6f, 0.6f);
 
@@ -36,7 +39,11 @@ public sealed class Button : Behaviour
     public bool IsClickable { get; internal set; }
 
     /// <summary>The tint its state gives its image.</summary>
-    public Color CurrentTint => !IsClickable ? DisabledTint : IsPressed && IsPointerOver ? PressedTint : NormalTint;
+    public Color CurrentTint =>
+        !IsClickable ? DisabledTint
+        : IsPressed && IsPointerOver ? PressedTint
+        : IsPointerOver && !IsPressed ? HoverTint ?? NormalTint
+        : NormalTint;
 
     /// <summary>Clicks the button from code, as a release over it would (nothing happens when it is not interactable).</summary>
     public void Click()

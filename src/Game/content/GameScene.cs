@@ -15,6 +15,7 @@ public static class GameScene
         var game = BuildRun(prototype);
         // the truck comes after the world, so it starts once the level's chain is linked
         PlayerScene.Build(game, BuildWorld(game));
+        InterfaceScene.HoldHudAgainstShake(game);
         ServiceObjects.Build();
     }
 
@@ -67,6 +68,7 @@ public static class GameScene
         generator.bossBridgeTemplate = BridgeTemplates.Boss();
 
         game.water = WorldSetting.Water();
+        InterfaceScene.Build(game, traffic, first);
         return first;
     }
 }

@@ -34,6 +34,9 @@ public static class SceneVocabulary
     /// <summary>The lose screen's continue control.</summary>
     public const string ContinueControl = "Continue Button";
 
+    /// <summary>The showcase's close control (the level transition waits until it is pressed).</summary>
+    public const string ShowcaseCloseControl = "Showcase Close Button";
+
     /// <summary>Tag of the trigger at the end of a lane.</summary>
     public const string ExitTag = "Exit";
 

@@ -54,6 +54,10 @@ public static class GameStatics
         EnvironmentChanger.Instance = null;
         NewVehicleUnlocked.Instance = null;
         NewVehicleUnlocked.isShowingPanel = false;
+        UILevelIndicatorAnimator.Instance = null;
+        ItemsManager.Instance = null;
+        SkinsManager.Instance = null;
+        ThemesManager.Instance = null;
 
         PlayStatistics.Reset();
 

@@ -76,6 +76,14 @@ public sealed partial class Autopilot : Behaviour
                 Hold(false);
                 AfterLoss();
             }
+            else if (NewVehicleUnlocked.isShowingPanel)
+            {
+                // the showcase of a new kind of traffic waits for its close control, pressed with nothing held
+                if (holding)
+                    Hold(false);
+                else
+                    PressControl(SceneVocabulary.ShowcaseCloseControl);
+            }
             else
             {
                 // no menu: a wait (the level-complete one goes on once something is held)

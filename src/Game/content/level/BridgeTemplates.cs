@@ -34,6 +34,9 @@ public static class BridgeTemplates
         TextureScale = new Vector2(LevelLayout.DeckLength / 16f, 1f),
     };
 
+    /// <summary>The road surface every ordinary deck shares; the level's look swaps its texture.</summary>
+    public static Material SharedRoadMaterial => RoadMaterial;
+
     static Material ArenaMaterial => arenaMaterial ??= new Material("Arena Floor", Color.White) { MainTexture = ContentTextures.Arena };
 
     /// <summary>An ordinary section, placed at the origin; the level's copies are moved along z.</summary>
@@ -137,7 +140,9 @@ public static class BridgeTemplates
         slab.Layer = Layers.Bridge;
         slab.AddComponent<BoxCollider>().Size = new Vector3(length, LevelLayout.DeckThickness, w);
         var road = Part(parent, "Road", Mesh.Plane(length, w - 1.2f), RoadMaterial, new Vector3(x, top + 0.01f, 0f));
-        road.GetComponent<MeshRenderer>()!.Material.TextureScale = new Vector2(length / 16f, 1f);
+        // decks of the usual length share the road, so one texture swap changes them all
+        if (length != LevelLayout.DeckLength)
+            road.GetComponent<MeshRenderer>()!.Material.TextureScale = new Vector2(length / 16f, 1f);
 
         var rails = new MeshBuilder();
         var posts = new MeshBuilder();

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.Routines;
+using PelloryTools;
+
+public sealed partial class UIManager
+{
+    const float PulseInterval = 0.2f;
+    const float FlightSecondsPerStep = 0.4f;
+    const float PopupPoolSeconds = 0.75f;
+    const float PulseScale = 1.5f;
+    const float PulseDistance = 40f;
+    const float PulseDrop = -0.52f;
+    const float FlightPull = 5f;
+    const float SpeedRecovery = 10f;
+    const float ScaleRecovery = 1.5f;
+    const float ScorePitch = 0.9f;
+    const float PulsePitchStep = 0.25f;
+    const float PitchPerStage = 1f / 30f;
+    static readonly Color DoubledColor = new(1f, 0.8f, 0f, 1f);
+    static readonly Color QuadrupledColor = new(0f, 1f, 0f, 1f);
+
+    // the copy each popup record flies; a copy lent again before an older flight ends belongs to the new one
+    readonly Dictionary<SceneObject, ScorePopup> popupOwners = new();
+
+    /// <summary>
+    /// Takes a score popup from the pool at <paramref name="position"/>, shows what the vehicle is worth, pulses
+    /// it once or twice for a multiplied landing, flies it to the score and calls <paramref name="onFinishCallback"/> on arrival.
+    /// </summary>
+    /// <remarks>A scene without a popup template credits the points at once.</remarks>
+    public void CreateScoreIncrementFloatingObject(int carValue, int multiplier, Vector3 position, Action onFinishCallback)
+    {
+        var record = Record;
+        var copy = scoreIncrement != null && record != null
+            ? PoolManager.Create<Transform>(scoreIncrement, position, Quaternion.Identity)
+            : null;
+        if (copy == null || copy.ChildCount == 0 || copy.GetChild(0).SceneObject.GetComponent<WorldText>() is not { } label)
+        {
+            onFinishCallback?.Invoke();
+            return;
+        }
+
+        var popup = new ScorePopup(this, copy, label, carValue, onFinishCallback, PopupValue(carValue, record!));
+        popupOwners[copy.SceneObject] = popup;
+        label.Text = "+" + popup.value.ConvertToCurrency(2);
+        label.Color = Color.White;
+
+        int steps = multiplier == 4 ? 3 : Math.Max(multiplier, 1);
+        for (int i = 0; i < steps - 1; i++)
+        {
+            int pulse = i;
+            IEnumeratorTools.DelayedCall(() => popup.Pulse(pulse), new FrameWait.Seconds((i + 1) * PulseInterval));
+        }
+        IEnumeratorTools.Timer(steps * FlightSecondsPerStep, popup.Tick, new IEnumeratorTools.TimerOptions { onFinishCall = popup.Finish });
+        PoolManager.Remove(copy.SceneObject, PopupPoolSeconds);
+    }
+
+    /// <summary>What a popup of <paramref name="carValue"/> shows: value × level³ × combo.</summary>
+    /// <remarks>Worked out in 64 bits, so a high level never shows a negative number.</remarks>
+    static long PopupValue(int carValue, SaveData record)
+    {
+        float cubed = (float)record.level * record.level * record.level;
+        long levelFactor = cubed >= int.MaxValue ? int.MaxValue : (long)cubed;
+        return carValue * levelFactor * record.combo;
+    }
+
+    static float StagePitch => (SaveDataManager.Instance?.saveData.stage ?? 0) * PitchPerStage;
+
+    /// <summary>One score popup's flight: its copy, speed, label, value and arrival action.</summary>
+    sealed class ScorePopup
+    {
+        readonly UIManager owner;
+        readonly Transform transform;
+        readonly WorldText text;
+        readonly Action? onFinishCallback;
+        public readonly int carValue;
+        public readonly long value;
+        public float speedMultiplier = 1f;
+
+        public ScorePopup(UIManager owner, Transform transform, WorldText text, int carValue, Action? onFinishCallback, long value)
+        {
+            this.owner = owner;
+            this.transform = transform;
+            this.text = text;
+            this.carValue = carValue;
+            this.onFinishCallback = onFinishCallback;
+            this.value = value;
+        }
+
+        bool OwnsCopy => !transform.IsDestroyed && owner.popupOwners.TryGetValue(transform.SceneObject, out var current) && current == this;
+
+        public void Tick(float t)
+        {
+            _ = t;
+            var camera = CameraController.Instance;
+            if (camera == null || !OwnsCopy)
+                return;
+            float dt = Time.DeltaTime;
+            float s = speedMultiplier;
+            transform.Position = VectorMath.Slerp(transform.Position, camera.ScoreStopPosition, dt * FlightPull * s * s);
+            speedMultiplier = s + (1f - s) * Math.Clamp(dt * SpeedRecovery, 0f, 1f);
+            transform.LocalScale = Vector3.Lerp(transform.LocalScale, Vector3.One, Math.Clamp(dt * ScaleRecovery, 0f, 1f));
+        }
+
+        public void Pulse(int i)
+        {
+            if (!OwnsCopy)
+                return;
+            var camera = CameraController.Instance;
+            if (camera != null)
+            {
+                var eye = camera.Transform.Position;
+                var offset = transform.Position - eye;
+                var d = offset.LengthSquared() > 1e-8f ? Vector3.Normalize(offset) : Vector3.UnitZ;
+                transform.LocalScale = new Vector3(PulseScale);
+                transform.Position = eye + new Vector3(d.X, PulseDrop, d.Z) * PulseDistance;
+            }
+            else
+            {
+                transform.LocalScale = new Vector3(PulseScale);
+            }
+            // off and on again restarts the popup's appearance
+            transform.SceneObject.SetActive(false);
+            transform.SceneObject.SetActive(true);
+            var game = GameManager.Instance;
+            if (game != null)
+                AudioManager.Play(game.perfectHitSound, new AudioManager.AudioPlayOptions { pitch = ScorePitch + PulsePitchStep * (i + 1) + StagePitch });
+            speedMultiplier = 0f;
+            if (i == 0)
+            {
+                text.Text = (value * 2).ConvertToCurrency(2);
+                text.Color = DoubledColor;
+            }
+            else if (i == 1)
+            {
+                text.Text = (value * 4).ConvertToCurrency(2);
+                text.Color = QuadrupledColor;
+            }
+        }
+
+        public void Finish()
+        {
+            // a popup that outlives its scene (a restart during its flight) credits nothing to the next run
+            if (owner.IsDestroyed)
+                return;
+            if (OwnsCopy)
+                owner.popupOwners.Remove(transform.SceneObject);
+            onFinishCallback?.Invoke();
+            var game = GameManager.Instance;
+            if (game != null)
+                AudioManager.Play(game.scoreSound, new AudioManager.AudioPlayOptions { pitch = ScorePitch + StagePitch });
+        }
+    }
+}

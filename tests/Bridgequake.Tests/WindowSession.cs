@@ -1,0 +1,248 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Ui;
+
+namespace Bridgequake.Tests;
+
+/// <summary>
+/// The desktop program in a real window on a virtual screen of its own, driven with the real pointer and
+/// keyboard through xdotool; screenshots are the program's own (F12), taken into the data folder.
+/// </summary>
+sealed class WindowSession : IDisposable
+{
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    readonly Process screen;
+    readonly Process game;
+    readonly string display;
+    readonly string xdotool;
+    readonly string window;
+    readonly string shots;
+    int shotCount;
+
+    public WindowSession(string dataDirectory, string shotsFolder)
+    {
+        DataDirectory = dataDirectory;
+        shots = shotsFolder;
+        Directory.CreateDirectory(shots);
+        string program = Path.Combine(AppContext.BaseDirectory, "Bridgequake.dll");
+        Assert.True(File.Exists(program), $"the desktop program was not built next to the tests ({program})");
+        string xvfb = FindOnPath("Xvfb") ?? throw new Xunit.Sdk.XunitException("the walk-through needs a virtual screen: install xvfb (apt-get install xvfb xauth)");
+        xdotool = FindOnPath("xdotool") ?? throw new Xunit.Sdk.XunitException("the walk-through drives the pointer with xdotool: install it (apt-get install xdotool; .ci/run does)");
+
+        int number = FreeDisplay();
+        display = $":{number}";
+        screen = Process.Start(new ProcessStartInfo(xvfb, $"{display} -screen 0 1280x1024x24 -nolisten tcp")
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        })!;
+        WaitUntil(() => File.Exists($"/tmp/.X11-unix/X{number}"), "the virtual screen to start");
+
+        var start = new ProcessStartInfo("dotnet", $"\"{program}\" --data-dir \"{dataDirectory}\"")
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        start.Environment["DISPLAY"] = display;
+        game = Process.Start(start)!;
+        game.OutputDataReceived += (_, e) => Output.Add(e.Data ?? "");
+        game.ErrorDataReceived += (_, e) => Output.Add(e.Data ?? "");
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+
+        string found = "";
+        WaitUntil(() =>
+        {
+            found = Xdotool("search --onlyvisible --name Bridgequake").Trim();
+            return found.Length > 0;
+        }, "the game's window to open");
+        window = found.Split('\n')[0].Trim();
+        // keys go to the focused window; without a window manager nothing gives the game the focus
+        Xdotool($"windowfocus --sync {window}");
+        var geometry = Xdotool($"getwindowgeometry --shell {window}");
+        WindowSize = new Vector2(Field(geometry, "WIDTH"), Field(geometry, "HEIGHT"));
+    }
+
+    public string DataDirectory { get; }
+
+    /// <summary>What the program wrote to its console.</summary>
+    public List<string> Output { get; } = new();
+
+    /// <summary>The game window's size in pixels.</summary>
+    public Vector2 WindowSize { get; }
+
+    /// <summary>The window pixel at the centre of a control laid out at <paramref name="place"/>.</summary>
+    public Vector2 At(InterfaceLayout.Place place) => At(place.Anchor, place.Offset);
+
+    /// <summary>A window pixel inside a control laid out at <paramref name="place"/>, above its label: the control's own colour.</summary>
+    public Vector2 AtRim(InterfaceLayout.Place place) => At(place.Anchor, place.Offset + new Vector2(0f, place.Size.Y * 0.36f));
+
+    /// <summary>The window pixel of a point given as an anchor (fraction of the window) and an offset in reference pixels.</summary>
+    public Vector2 At(Vector2 anchor, Vector2 offset)
+    {
+        var reference = Canvas.DefaultReferenceResolution;
+        float scale = Canvas.ScaleFor(WindowSize, reference);
+        var canvasSize = WindowSize / scale;
+        return Canvas.CanvasToWindow(anchor * canvasSize + offset, WindowSize, reference);
+    }
+
+    /// <summary>Presses and releases the primary button at a window pixel, holding it a moment as a finger would.</summary>
+    public void Click(Vector2 at)
+    {
+        Xdotool($"mousemove --window {window} {(int)at.X} {(int)at.Y}");
+        Thread.Sleep(60);
+        Xdotool("mousedown 1");
+        Thread.Sleep(120);
+        Xdotool("mouseup 1");
+    }
+
+    /// <summary>Moves the pointer to a window pixel without pressing.</summary>
+    public void Hover(Vector2 at) => Xdotool($"mousemove --window {window} {(int)at.X} {(int)at.Y}");
+
+    /// <summary>Presses and releases a key, held for a moment so a frame sees it down.</summary>
+    public void Key(string key)
+    {
+        Xdotool($"keydown {key}");
+        Thread.Sleep(120);
+        Xdotool($"keyup {key}");
+    }
+
+    /// <summary>Has the program save a screenshot (F12) and reads it back, kept under <paramref name="name"/>.</summary>
+    public PngImage Shot(string name)
+    {
+        var before = Directory.GetFiles(DataDirectory, "*.png").ToHashSet();
+        Key("F12");
+        var asked = Stopwatch.StartNew();
+        string? taken = null;
+        WaitUntil(() =>
+        {
+            taken = Directory.GetFiles(DataDirectory, "*.png").FirstOrDefault(f => !before.Contains(f));
+            if (taken == null && asked.Elapsed.TotalSeconds > 2)
+            {
+                // a key pressed while the window was still opening is lost: ask again
+                Key("F12");
+                asked.Restart();
+            }
+            return taken != null && Settled(taken);
+        }, $"the screenshot '{name}'");
+        string kept = Path.Combine(shots, $"{++shotCount:00}-{name}.png");
+        File.Move(taken!, kept, overwrite: true);
+        return PngImage.Load(kept);
+    }
+
+    /// <summary>Takes screenshots until one satisfies <paramref name="seen"/>; fails after <paramref name="seconds"/>.</summary>
+    public PngImage ShotUntil(string name, Func<PngImage, bool> seen, float seconds = 20f)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            var image = Shot(name);
+            if (seen(image))
+                return image;
+            if (clock.Elapsed.TotalSeconds > seconds)
+                Assert.Fail($"the screen never showed '{name}' within {seconds} s (last shot kept in {shots}); program output:\n{string.Join('\n', Output.TakeLast(30))}");
+            Thread.Sleep(250);
+        }
+    }
+
+    public void Dispose()
+    {
+        Stop(game);
+        Stop(screen);
+        game.Dispose();
+        screen.Dispose();
+    }
+
+    static void Stop(Process process)
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit(10_000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+    }
+
+    static bool Settled(string file)
+    {
+        try
+        {
+            long size = new FileInfo(file).Length;
+            Thread.Sleep(100);
+            return size > 0 && size == new FileInfo(file).Length;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    string Xdotool(string arguments)
+    {
+        var start = new ProcessStartInfo(xdotool, arguments)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        string output = process.StandardOutput.ReadToEnd();
+        process.StandardError.ReadToEnd();
+        if (!process.WaitForExit(10_000))
+            process.Kill();
+        return output;
+    }
+
+    void WaitUntil(Func<bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > Patience)
+                Assert.Fail($"waited {Patience.TotalSeconds} s for {what}; program output:\n{string.Join('\n', Output.TakeLast(30))}");
+            if (game != null && game.HasExited)
+                Assert.Fail($"the program ended (exit {game.ExitCode}) while waiting for {what}:\n{string.Join('\n', Output.TakeLast(30))}");
+            Thread.Sleep(100);
+        }
+    }
+
+    static float Field(string shell, string name)
+    {
+        foreach (var line in shell.Split('\n'))
+        {
+            if (line.StartsWith(name + "=", StringComparison.Ordinal))
+                return float.Parse(line[(name.Length + 1)..], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        throw new Xunit.Sdk.XunitException($"xdotool gave no {name} for the window: {shell}");
+    }
+
+    static int FreeDisplay()
+    {
+        for (int n = 91; n < 200; n++)
+        {
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"))
+                return n;
+        }
+        throw new Xunit.Sdk.XunitException("no free display number for a virtual screen");
+    }
+
+    static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate))
+                return candidate;
+        }
+        return null;
+    }
+}
