@@ -54,10 +54,10 @@ public sealed partial class GameSettings
     public string LocalPushAppId { get; private set; } = "bridgequake-push";
 
     /// <summary>The privacy-policy page the menu opens.</summary>
-    public Uri PrivacyPolicyUrl { get; private set; } = new("https://bridgequake.example/privacy");
+    public Uri PrivacyPolicyUrl { get; private set; } = new(InterfaceScene.PrivacyPolicyAddress);
 
     /// <summary>The store page the review prompt's rate control opens.</summary>
-    public Uri StoreReviewUrl { get; private set; } = new("https://bridgequake.example/review");
+    public Uri StoreReviewUrl { get; private set; } = new("https://www.example.com/bridgequake/review");
 
     /// <summary>The addresses that link controls open, by name.</summary>
     public IReadOnlyDictionary<string, Uri> Links => links.AsReadOnly();
@@ -79,8 +79,8 @@ public sealed partial class GameSettings
 
     readonly Dictionary<string, Uri> links = new(StringComparer.Ordinal)
     {
-        ["website"] = new Uri("https://bridgequake.example/"),
-        ["moreGames"] = new Uri("https://bridgequake.example/games"),
+        ["website"] = new Uri("https://www.example.com/bridgequake/"),
+        ["moreGames"] = new Uri("https://www.example.com/bridgequake/games"),
     };
 
     /// <summary>The address of the link named <paramref name="name"/>, or null (with an error line) when there is none.</summary>

@@ -180,4 +180,26 @@ public sealed class ServiceManagersTests : ServicesFixture
             Browser.Opener = null;
         }
     }
+
+    [Fact]
+    public void MenuPrivacyControl_OpensTheAddressFromTheSettings()
+    {
+        GameScenes.Register(Runtime.Scenes);
+        UseSettings("{ \"privacyPolicyUrl\": \"https://www.example.org/our-privacy\" }");
+        var opened = new List<Uri>();
+        Browser.Opener = opened.Add;
+        try
+        {
+            Runtime.Scenes.Load(GameScenes.Game);
+            Runtime.Frame(Frame);
+
+            SceneObject.Find("Privacy Button")!.GetComponent<Button>()!.Click();
+
+            Assert.Equal([new Uri("https://www.example.org/our-privacy")], opened);
+        }
+        finally
+        {
+            Browser.Opener = null;
+        }
+    }
 }
