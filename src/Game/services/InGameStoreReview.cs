@@ -1,4 +1,5 @@
 /// <summary>The desktop's store review: the game's own prompt, whose rate control opens the store page from the settings.</summary>
+/// <remarks>The built-in pilot is never asked: it could not answer, and the prompt would hold the game.</remarks>
 public sealed class InGameStoreReview : IStoreReview
 {
     StoreReviewPrompt? prompt;
@@ -10,6 +11,11 @@ public sealed class InGameStoreReview : IStoreReview
     {
         if (Prompt != null)
             return;
+        if (GameLaunch.Autoplay)
+        {
+            Engine.Diagnostics.Log.Info("Store review: not asked while the built-in pilot plays");
+            return;
+        }
         prompt = StoreReviewPrompt.Show(GameSettings.Current.StoreReviewUrl);
     }
 }

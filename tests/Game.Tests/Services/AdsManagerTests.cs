@@ -117,6 +117,25 @@ public sealed class AdsManagerTests : ServicesFixture
     }
 
     [Fact]
+    public void NoVideoPopup_ClosesByItself_AfterAFewRealSeconds_EvenWhileTimeStands()
+    {
+        LoseWithProviderStarted();
+        Time.TimeScale = 0f;
+        Game.WatchAdToContinue();
+
+        Runtime.RunSeconds(NoAdsPopupBuilder.ShownSeconds - 0.2f);
+        Assert.True(Ads.NoAdsPopup!.ActiveSelf);
+        Runtime.RunSeconds(0.4f);
+        Assert.False(Ads.NoAdsPopup.ActiveSelf);
+
+        // shown again, it stays its full time again
+        Game.WatchAdToContinue();
+        Runtime.RunSeconds(NoAdsPopupBuilder.ShownSeconds - 0.2f);
+        Assert.True(Ads.NoAdsPopup.ActiveSelf);
+        Time.TimeScale = 1f;
+    }
+
+    [Fact]
     public void BeforeTheProviderHasStarted_AskingForAVideo_IsNoVideoReady()
     {
         LoadGame(provider);

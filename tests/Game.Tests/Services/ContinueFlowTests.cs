@@ -17,10 +17,12 @@ public sealed class ContinueFlowTests : ServicesFixture
         Runtime.RunFrames(2);
     }
 
-    void PlayUntilTheTruckCrashes()
+    void PlayUntilTheTruckCrashes(string settings = "{}")
     {
         GameScenes.Register(Runtime.Scenes);
-        PlatformServices.Current.RewardedVideo = new LocalRewardedVideoProvider(TimeSpan.FromMilliseconds(20));
+        UseSettings(settings);
+        if (GameSettings.Current.RewardedVideoProvider == RewardedVideoProviderKind.Local)
+            PlatformServices.Current.RewardedVideo = new LocalRewardedVideoProvider(TimeSpan.FromMilliseconds(20));
         Runtime.Scenes.Load(GameScenes.StartUp);
         RunUntil(() => Runtime.Scenes.ActiveScene.BuildIndex == GameScenes.Game, "the game scene");
         PressControl(SceneVocabulary.PlayControl);
@@ -36,7 +38,8 @@ public sealed class ContinueFlowTests : ServicesFixture
         }
         Assert.True(truck.monsterCarDetonated, "the truck never crashed");
         Assert.False(Game.isInGame);
-        RunUntil(() => Ads.rewardBasedVideo?.IsLoaded() == true, "a video to be ready");
+        if (GameSettings.Current.RewardedVideoProvider == RewardedVideoProviderKind.Local)
+            RunUntil(() => Ads.rewardBasedVideo?.IsLoaded() == true, "a video to be ready");
     }
 
     [Fact]
@@ -80,5 +83,25 @@ public sealed class ContinueFlowTests : ServicesFixture
 
         Assert.False(Game.isInGame);
         Assert.True(MonsterCarController.Instance!.monsterCarDetonated);
+    }
+
+    [Fact]
+    public void WithNoVideoReady_TheBuiltInPilot_IsNotHeld_AndRestarts()
+    {
+        GameLaunch.Autoplay = true;
+        try
+        {
+            PlayUntilTheTruckCrashes("{ \"rewardedVideoProvider\": \"none\" }");
+            var lostRun = Game;
+
+            // the pilot asks to continue, gets the popup, and restarts once it has gone
+            RunUntil(() => Ads.NoAdsPopup!.ActiveSelf, "the no-video popup", 20f);
+            RunUntil(() => GameManager.Instance != lostRun, "the restart", 20f);
+            Assert.Equal(1, LogCount("RestartScene"));
+        }
+        finally
+        {
+            GameLaunch.Autoplay = false;
+        }
     }
 }

@@ -158,6 +158,23 @@ public sealed class ServiceManagersTests : ServicesFixture
     }
 
     [Fact]
+    public void ReviewPrompt_IsNotShown_WhileTheBuiltInPilotPlays()
+    {
+        GameLaunch.Autoplay = true;
+        try
+        {
+            LoadGame(new TestRewardedVideoProvider());
+            GamecenterManager.Instance!.InitRateUs();
+            Assert.Null(SceneObject.FindFirst<StoreReviewPrompt>());
+            Assert.Equal(1, LogCount("Store review: not asked while the built-in pilot plays"));
+        }
+        finally
+        {
+            GameLaunch.Autoplay = false;
+        }
+    }
+
+    [Fact]
     public void ReviewPrompt_Later_ClosesItWithoutOpeningAnything_AndOneIsShownAtATime()
     {
         var opened = new List<Uri>();
