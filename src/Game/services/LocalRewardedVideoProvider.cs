@@ -1,5 +1,5 @@
 /// <summary>
-/// The desktop's rewarded videos: loading takes a short moment on a background task, and showing plays a
+/// The desktop's rewarded videos: loading runs on a background task and is reported from it, and showing plays a
 /// short video drawn by the game itself (<see cref="LocalVideoScreen"/>). Watching it to the end earns one
 /// continue; closing it early earns nothing.
 /// </summary>
@@ -13,8 +13,12 @@ public sealed class LocalRewardedVideoProvider : IRewardedVideoProvider
     /// <summary>What the reward is called.</summary>
     public const string RewardName = "continue";
 
-    /// <summary>How long loading a video takes.</summary>
-    public static readonly TimeSpan DefaultLoadTime = TimeSpan.FromSeconds(0.5);
+    /// <summary>
+    /// How long loading a video takes beyond the background task's own moment: nothing, since the video is
+    /// the game's own. So the first video is ready within the first frames of a run, and its report never
+    /// lands in the middle of steady play.
+    /// </summary>
+    public static readonly TimeSpan DefaultLoadTime = TimeSpan.Zero;
 
     enum Stock
     {

@@ -21,12 +21,17 @@ public sealed class LocalRewardedVideoTests : ServicesFixture
     static LocalVideoScreen? Screen() => SceneObject.FindFirst<LocalVideoScreen>();
 
     [Fact]
-    public void Loading_TakesAMoment_OffTheMainThread()
+    public void Loading_IsReportedFromABackgroundTask_AndHandledOnTheMainThread()
     {
-        LoadGame(new LocalRewardedVideoProvider());
-        Assert.False(PlatformServices.Current.RewardedVideo.IsLoaded());
+        var local = new LocalRewardedVideoProvider();
+        int reportedOn = 0;
+        local.OnAdLoaded += (_, _) => reportedOn = Environment.CurrentManagedThreadId;
+        LoadGame(local);
+
         RunUntil(() => LogCount("HandleRewardBasedVideoLoaded event received") == 1, "the load");
-        Assert.True(PlatformServices.Current.RewardedVideo.IsLoaded());
+        Assert.True(local.IsLoaded());
+        Assert.NotEqual(0, reportedOn);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, reportedOn);
     }
 
     [Fact]
