@@ -17,6 +17,7 @@ public static class GameScene
         PlayerScene.Build(game, BuildWorld(game));
         InterfaceScene.HoldHudAgainstShake(game);
         BossScene.BuildLevelEnd(game);
+        ServiceObjects.Build();
     }
 
     /// <summary>The run's managers, the truck and the camera: the scene without its world (tests of the rules use it alone).</summary>

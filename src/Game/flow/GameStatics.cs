@@ -61,7 +61,13 @@ public static class GameStatics
 
         PlayStatistics.Reset();
 
+        GameSettings.current = null;
+        PlatformServices.current = null;
         AdsManager._instance = null;
         GamecenterManager._instance = null;
+        PushNotificationsManager.instance = null;
+        LocalPush._instance = null;
+        AnalyticsManager.instance = null;
+        NetworkManager.instance = null;
     }
 }

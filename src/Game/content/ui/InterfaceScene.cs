@@ -24,7 +24,7 @@ public static partial class InterfaceScene
 
         ui.buttonPressSound ??= InterfaceSounds.Click;
         ui.lockedSound = InterfaceSounds.Locked;
-        ui.privacyPolicyUrl = PrivacyPolicyAddress;
+        ui.privacyPolicyUrl = GameSettings.Current.PrivacyPolicyUrl.AbsoluteUri;
         game.scoreSound ??= InterfaceSounds.Score;
         game.perfectHitSound ??= InterfaceSounds.Perfect;
         ui.scoreIncrement = ScorePopupTemplate.Build();
