@@ -52,7 +52,7 @@ sealed partial class WorldRenderer
             if (!frustum.Intersects(center, ax.Length() + ay.Length()))
                 continue;
             var color = Fogged(s.Color, center).ToRaylib();
-            Rlgl.SetTexture(s.Texture == null ? white.Id : textures.Get(s.Texture).Id);
+            Rlgl.SetTexture(s.Texture == null ? white : textures.Get(s.Texture).Id);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             Corner(center - ax - ay, 0f, 1f);
@@ -98,7 +98,7 @@ sealed partial class WorldRenderer
         bool local = system.SimulationSpace == ParticleSpace.Local;
         var m = local ? system.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
         float scale = local ? LargestScale(m) : 1f;
-        Rlgl.SetTexture(white.Id);
+        Rlgl.SetTexture(white);
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < particles.Length; i++)
         {
@@ -126,7 +126,7 @@ sealed partial class WorldRenderer
         bool local = system.SimulationSpace == ParticleSpace.Local;
         var m = local ? system.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
         float scale = local ? LargestScale(m) : 1f;
-        Rlgl.SetTexture(white.Id);
+        Rlgl.SetTexture(white);
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < particles.Length; i++)
         {
