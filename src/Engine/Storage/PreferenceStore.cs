@@ -15,6 +15,10 @@ namespace Engine.Storage;
 /// <para>A write that fails leaves the previous file as it was and writes one error line (until a write
 /// succeeds again); the value stays in memory. A temporary file left by an interrupted write is removed
 /// when the store opens. A store without a path lives in memory only.</para>
+/// <para>Setting a key to the value it already holds writes nothing while the file is still the one this
+/// store last wrote, or read with every value in it used (same length, same time of last change); after a
+/// failed write, when the file changed or went, or when it is reached through a link, it is written as any
+/// change is.</para>
 /// </remarks>
 public sealed class PreferenceStore
 {
@@ -33,6 +37,10 @@ public sealed class PreferenceStore
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     string? unreadableReason;
     bool writeFailureReported;
+    // the file as this store last left it; null when it may hold anything else than the values
+    FileStamp? leftAs;
+
+    readonly record struct FileStamp(long Length, DateTime LastWriteUtc);
 
     /// <summary>Opens the store kept at <paramref name="filePath"/> (null: in memory only).</summary>
     public PreferenceStore(string? filePath)
@@ -79,16 +87,21 @@ public sealed class PreferenceStore
     public int GetInt(string key, int fallback = 0) =>
         values.TryGetValue(key, out var v) && v is long n ? (int)n : fallback;
 
-    /// <summary>Stores text under the key and writes the file.</summary>
+    /// <summary>Stores text under the key and writes the file (unless it already holds that text).</summary>
     public void SetString(string key, string value)
     {
-        values[key] = value ?? "";
+        value ??= "";
+        if (values.TryGetValue(key, out var held) && held is string text && text == value && FileAsLeft())
+            return;
+        values[key] = value;
         Write();
     }
 
-    /// <summary>Stores an integer under the key and writes the file.</summary>
+    /// <summary>Stores an integer under the key and writes the file (unless it already holds that integer).</summary>
     public void SetInt(string key, int value)
     {
+        if (values.TryGetValue(key, out var held) && held is long n && n == value && FileAsLeft())
+            return;
         values[key] = (long)value;
         Write();
     }
@@ -103,6 +116,7 @@ public sealed class PreferenceStore
     /// <summary>Writes the file now. False when the write failed or is refused (the previous file is intact).</summary>
     public bool Write()
     {
+        leftAs = null;
         if (FilePath == null)
             return true;
         if (WritingRefused)
@@ -134,6 +148,7 @@ public sealed class PreferenceStore
             }
             File.Move(temp, FilePath, overwrite: true);
             writeFailureReported = false;
+            leftAs = StampOf(FilePath);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -145,6 +160,22 @@ public sealed class PreferenceStore
             }
             DeleteQuietly(temp);
             return false;
+        }
+    }
+
+    /// <summary>True when the file is still as this store last left it, so that it holds exactly the values.</summary>
+    bool FileAsLeft() => FilePath == null || (leftAs is { } left && StampOf(FilePath) == left);
+
+    static FileStamp? StampOf(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists && info.LinkTarget == null ? new FileStamp(info.Length, info.LastWriteTimeUtc) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 
@@ -168,7 +199,7 @@ public sealed class PreferenceStore
 
     void Read(string path)
     {
-        byte[]? bytes = ReadBounded(path, out string? cannotRead);
+        byte[]? bytes = ReadBounded(path, out string? cannotRead, out var stamp);
         if (cannotRead != null)
         {
             // not opened, or not readable: kept where it is until the first write moves it aside
@@ -204,7 +235,10 @@ public sealed class PreferenceStore
                 }
             }
             if (dropped == null)
+            {
+                leftAs = stamp;
                 return;
+            }
             // a later write would lose what could not be used: keep the file as it was
             string which = string.Join(", ", dropped);
             string? backup = CopyAside(path, bytes);
@@ -222,10 +256,14 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>The file's bytes; null when there is no file; null and a reason when it cannot or must not be read.</summary>
-    static byte[]? ReadBounded(string path, out string? cannotRead)
+    /// <summary>
+    /// The file's bytes; null when there is no file; null and a reason when it cannot or must not be read.
+    /// <paramref name="stamp"/> is the file's length and time as read, when it is a file and not a link to one.
+    /// </summary>
+    static byte[]? ReadBounded(string path, out string? cannotRead, out FileStamp? stamp)
     {
         cannotRead = null;
+        stamp = null;
         try
         {
             if (Directory.Exists(path))
@@ -234,7 +272,8 @@ public sealed class PreferenceStore
                 return null;
             }
             var info = new FileInfo(path);
-            if (info.LinkTarget != null)
+            bool isLink = info.LinkTarget != null;
+            if (isLink)
             {
                 // read what the link leads to, but only when that is a file with something in it
                 info = info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? info;
@@ -256,6 +295,7 @@ public sealed class PreferenceStore
                 cannotRead = $"it is {info.Length / (1024 * 1024)} MB, more than a preference file can be";
                 return null;
             }
+            var before = new FileStamp(info.Length, info.LastWriteTimeUtc);
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
             var buffer = new byte[(int)info.Length];
             int read = 0;
@@ -267,7 +307,11 @@ public sealed class PreferenceStore
                 read += n;
             }
             // a file that grew while being read is read no further than its length said
-            return read == buffer.Length ? buffer : buffer[..read];
+            if (read != buffer.Length)
+                return buffer[..read];
+            if (!isLink)
+                stamp = before;
+            return buffer;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

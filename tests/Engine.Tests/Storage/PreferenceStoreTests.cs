@@ -63,6 +63,86 @@ public sealed class PreferenceStoreTests : IDisposable
         Directory.Delete(FilePath + ".tmp");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SettingTheValueAKeyHolds_WritesNothing_WhileTheFileIsAsTheStoreLeftIt(bool reopened)
+    {
+        var store = new PreferenceStore(FilePath);
+        store.SetString("SaveData", "{\"level\":3}");
+        store.SetInt("REVIEW", 2);
+        if (reopened)
+            store = new PreferenceStore(FilePath);
+        // from here on every write fails, with an error line
+        Directory.CreateDirectory(FilePath + PreferenceStore.TemporarySuffix);
+
+        store.SetString("SaveData", "{\"level\":3}");
+        store.SetInt("REVIEW", 2);
+        Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Error);
+
+        store.SetInt("REVIEW", 3);
+        Assert.True(Log.Contains(LogLevel.Error, "Could not write the preferences"));
+        Directory.Delete(FilePath + PreferenceStore.TemporarySuffix);
+    }
+
+    public enum Meanwhile
+    {
+        FileDeleted,
+        FileReplaced,
+        WriteFailed,
+        ValueNotUsedAtReading,
+        FileReachedThroughALink,
+    }
+
+    [Theory]
+    [InlineData(Meanwhile.FileDeleted)]
+    [InlineData(Meanwhile.FileReplaced)]
+    [InlineData(Meanwhile.WriteFailed)]
+    [InlineData(Meanwhile.ValueNotUsedAtReading)]
+    [InlineData(Meanwhile.FileReachedThroughALink)]
+    public void SettingTheValueAKeyHolds_IsWritten_WhenTheFileMayHoldSomethingElse(Meanwhile what)
+    {
+        string temporary = FilePath + PreferenceStore.TemporarySuffix;
+        PreferenceStore store;
+        switch (what)
+        {
+            case Meanwhile.FileDeleted:
+                store = new PreferenceStore(FilePath);
+                store.SetString("k", "v");
+                File.Delete(FilePath);
+                break;
+            case Meanwhile.FileReplaced:
+                store = new PreferenceStore(FilePath);
+                store.SetString("k", "v");
+                File.WriteAllText(FilePath, "{\"k\":\"someone else's\"}");
+                break;
+            case Meanwhile.WriteFailed:
+                store = new PreferenceStore(FilePath);
+                store.SetString("k", "old");
+                Directory.CreateDirectory(temporary);
+                store.SetString("k", "v");
+                Directory.Delete(temporary);
+                break;
+            case Meanwhile.ValueNotUsedAtReading:
+                File.WriteAllText(FilePath, "{\"k\":\"v\",\"list\":[1,2]}");
+                store = new PreferenceStore(FilePath);
+                break;
+            default:
+                string elsewhere = Path.Combine(folder, "elsewhere.json");
+                File.WriteAllText(elsewhere, "{\"k\":\"v\"}");
+                File.CreateSymbolicLink(FilePath, elsewhere);
+                store = new PreferenceStore(FilePath);
+                break;
+        }
+
+        store.SetString("k", "v");
+
+        Assert.Null(new FileInfo(FilePath).LinkTarget);
+        using var written = System.Text.Json.JsonDocument.Parse(File.ReadAllText(FilePath));
+        var property = Assert.Single(written.RootElement.EnumerateObject());
+        Assert.Equal(("k", "v"), (property.Name, property.Value.GetString()));
+    }
+
     static bool TryWrite(PreferenceStore store)
     {
         store.SetString("k", "second");
