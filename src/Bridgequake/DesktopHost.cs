@@ -24,7 +24,6 @@ static class DesktopHost
             Console.Error.WriteLine(problem);
             return 1;
         }
-        using var signals = QuitSignals.Listen();
         // opening the window is most of a start and needs none of the rest, so the rest is made meanwhile
         var starting = Task.Factory.StartNew(() => Start(options, dataDirectory), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         bool windowReady = OpenWindow(options);
@@ -39,6 +38,7 @@ static class DesktopHost
                 Raylib.CloseWindow();
             throw;
         }
+        using var signals = started.Signals;
         using var runtime = started.Runtime;
         using var audio = started.Audio;
         if (!windowReady)
@@ -71,16 +71,20 @@ static class DesktopHost
     }
 
     /// <summary>What was made while the window opened, and what went wrong after the engine was made, to be raised on the main thread.</summary>
-    sealed record Started(Runtime Runtime, AudioDeviceOpening Audio, FrameRenderer Renderer, ExceptionDispatchInfo? Failure);
+    sealed record Started(QuitSignals Signals, Runtime Runtime, AudioDeviceOpening Audio, FrameRenderer Renderer, ExceptionDispatchInfo? Failure);
 
     /// <summary>
-    /// Everything of a start that needs no window, on a thread of its own: the engine (log file, preferences),
-    /// the sound device's opening, the font lookup, the renderer, the windowing library's functions, the
-    /// scenes and the first one loaded.
+    /// Everything of a start that needs no window, on a thread of its own: the quit signals, the engine (log
+    /// file, preferences), the sound device's opening, the font lookup, the renderer, the windowing library's
+    /// functions, the scenes and the first one loaded.
     /// </summary>
-    /// <remarks>The main thread takes all of it over only once this has ended, so nothing here runs beside game code or drawing.</remarks>
+    /// <remarks>
+    /// The main thread takes all of it over only once this has ended, so nothing here runs beside game code or
+    /// drawing. The signals are listened to before anything is logged, so one sent after the first line is answered.
+    /// </remarks>
     static Started Start(DesktopOptions options, string dataDirectory)
     {
+        var signals = QuitSignals.Listen();
         var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = options.Seed });
         Log.Info($"Bridgequake starting; player record and log in {dataDirectory}");
         var audio = AudioDeviceOpening.Start();
@@ -94,11 +98,11 @@ static class DesktopHost
             GameScenes.Register(runtime.Scenes);
             TestScenes.Register(runtime.Scenes);
             runtime.Scenes.Load(options.Scene == null ? GameScenes.StartUp : TestScenes.BuildIndexOf(options.Scene));
-            return new Started(runtime, audio, renderer, null);
+            return new Started(signals, runtime, audio, renderer, null);
         }
         catch (Exception e)
         {
-            return new Started(runtime, audio, renderer, ExceptionDispatchInfo.Capture(e));
+            return new Started(signals, runtime, audio, renderer, ExceptionDispatchInfo.Capture(e));
         }
     }
 

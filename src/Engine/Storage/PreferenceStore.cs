@@ -40,7 +40,13 @@ public sealed class PreferenceStore
     // the file as this store last left it; null when it may hold anything else than the values
     FileStamp? leftAs;
 
-    readonly record struct FileStamp(long Length, DateTime LastWriteUtc);
+    readonly struct FileStamp(long length, DateTime lastWriteUtc)
+    {
+        public readonly long Length = length;
+        public readonly DateTime LastWriteUtc = lastWriteUtc;
+
+        public bool Matches(FileStamp? other) => other is { } o && o.Length == Length && o.LastWriteUtc == LastWriteUtc;
+    }
 
     /// <summary>Opens the store kept at <paramref name="filePath"/> (null: in memory only).</summary>
     public PreferenceStore(string? filePath)
@@ -164,7 +170,7 @@ public sealed class PreferenceStore
     }
 
     /// <summary>True when the file is still as this store last left it, so that it holds exactly the values.</summary>
-    bool FileAsLeft() => FilePath == null || (leftAs is { } left && StampOf(FilePath) == left);
+    bool FileAsLeft() => FilePath == null || (leftAs is { } left && left.Matches(StampOf(FilePath)));
 
     static FileStamp? StampOf(string path)
     {
