@@ -15,10 +15,6 @@ namespace Engine.Storage;
 /// <para>A write that fails leaves the previous file as it was and writes one error line (until a write
 /// succeeds again); the value stays in memory. A temporary file left by an interrupted write is removed
 /// when the store opens. A store without a path lives in memory only.</para>
-/// <para>Setting a key to the value it already holds writes nothing while the file is still the one this
-/// store last wrote, or read with every value in it used (same length, same time of last change); after a
-/// failed write, when the file changed or went, or when it is reached through a link, it is written as any
-/// change is.</para>
 /// </remarks>
 public sealed class PreferenceStore
 {
@@ -37,16 +33,6 @@ public sealed class PreferenceStore
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     string? unreadableReason;
     bool writeFailureReported;
-    // the file as this store last left it; null when it may hold anything else than the values
-    FileStamp? leftAs;
-
-    readonly struct FileStamp(long length, DateTime lastWriteUtc)
-    {
-        public readonly long Length = length;
-        public readonly DateTime LastWriteUtc = lastWriteUtc;
-
-        public bool Matches(FileStamp? other) => other is { } o && o.Length == Length && o.LastWriteUtc == LastWriteUtc;
-    }
 
     /// <summary>Opens the store kept at <paramref name="filePath"/> (null: in memory only).</summary>
     public PreferenceStore(string? filePath)
@@ -93,21 +79,16 @@ public sealed class PreferenceStore
     public int GetInt(string key, int fallback = 0) =>
         values.TryGetValue(key, out var v) && v is long n ? (int)n : fallback;
 
-    /// <summary>Stores text under the key and writes the file (unless it already holds that text).</summary>
+    /// <summary>Stores text under the key and writes the file.</summary>
     public void SetString(string key, string value)
     {
-        value ??= "";
-        if (values.TryGetValue(key, out var held) && held is string text && text == value && FileAsLeft())
-            return;
-        values[key] = value;
+        values[key] = value ?? "";
         Write();
     }
 
-    /// <summary>Stores an integer under the key and writes the file (unless it already holds that integer).</summary>
+    /// <summary>Stores an integer under the key and writes the file.</summary>
     public void SetInt(string key, int value)
     {
-        if (values.TryGetValue(key, out var held) && held is long n && n == value && FileAsLeft())
-            return;
         values[key] = (long)value;
         Write();
     }
@@ -122,7 +103,6 @@ public sealed class PreferenceStore
     /// <summary>Writes the file now. False when the write failed or is refused (the previous file is intact).</summary>
     public bool Write()
     {
-        leftAs = null;
         if (FilePath == null)
             return true;
         if (WritingRefused)
@@ -154,7 +134,6 @@ public sealed class PreferenceStore
             }
             File.Move(temp, FilePath, overwrite: true);
             writeFailureReported = false;
-            leftAs = StampOf(FilePath);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -166,22 +145,6 @@ public sealed class PreferenceStore
             }
             DeleteQuietly(temp);
             return false;
-        }
-    }
-
-    /// <summary>True when the file is still as this store last left it, so that it holds exactly the values.</summary>
-    bool FileAsLeft() => FilePath == null || (leftAs is { } left && left.Matches(StampOf(FilePath)));
-
-    static FileStamp? StampOf(string path)
-    {
-        try
-        {
-            var info = new FileInfo(path);
-            return info.Exists && info.LinkTarget == null ? new FileStamp(info.Length, info.LastWriteTimeUtc) : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
         }
     }
 
@@ -205,7 +168,7 @@ public sealed class PreferenceStore
 
     void Read(string path)
     {
-        byte[]? bytes = ReadBounded(path, out string? cannotRead, out var stamp);
+        byte[]? bytes = ReadBounded(path, out string? cannotRead);
         if (cannotRead != null)
         {
             // not opened, or not readable: kept where it is until the first write moves it aside
@@ -241,10 +204,7 @@ public sealed class PreferenceStore
                 }
             }
             if (dropped == null)
-            {
-                leftAs = stamp;
                 return;
-            }
             // a later write would lose what could not be used: keep the file as it was
             string which = string.Join(", ", dropped);
             string? backup = CopyAside(path, bytes);
@@ -262,14 +222,10 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>
-    /// The file's bytes; null when there is no file; null and a reason when it cannot or must not be read.
-    /// <paramref name="stamp"/> is the file's length and time as read, when it is a file and not a link to one.
-    /// </summary>
-    static byte[]? ReadBounded(string path, out string? cannotRead, out FileStamp? stamp)
+    /// <summary>The file's bytes; null when there is no file; null and a reason when it cannot or must not be read.</summary>
+    static byte[]? ReadBounded(string path, out string? cannotRead)
     {
         cannotRead = null;
-        stamp = null;
         try
         {
             if (Directory.Exists(path))
@@ -278,8 +234,7 @@ public sealed class PreferenceStore
                 return null;
             }
             var info = new FileInfo(path);
-            bool isLink = info.LinkTarget != null;
-            if (isLink)
+            if (info.LinkTarget != null)
             {
                 // read what the link leads to, but only when that is a file with something in it
                 info = info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? info;
@@ -301,7 +256,6 @@ public sealed class PreferenceStore
                 cannotRead = $"it is {info.Length / (1024 * 1024)} MB, more than a preference file can be";
                 return null;
             }
-            var before = new FileStamp(info.Length, info.LastWriteTimeUtc);
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
             var buffer = new byte[(int)info.Length];
             int read = 0;
@@ -313,11 +267,7 @@ public sealed class PreferenceStore
                 read += n;
             }
             // a file that grew while being read is read no further than its length said
-            if (read != buffer.Length)
-                return buffer[..read];
-            if (!isLink)
-                stamp = before;
-            return buffer;
+            return read == buffer.Length ? buffer : buffer[..read];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
