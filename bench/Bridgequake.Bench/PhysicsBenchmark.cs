@@ -13,11 +13,16 @@ namespace Bridgequake.Bench;
 /// against Jitter2, measured in the same run.
 /// </summary>
 /// <remarks>
-/// The two are stepped in alternating blocks, so both see the same machine load; the first block of each
-/// is the cold figure, and warm-up goes on until neither gets faster (tiered compilation settles), then the
-/// settled figures are medians over the measured blocks.
+/// <para>Each side runs in a process of its own, as a game would: in one process the two share Jitter2's
+/// compiled code, whose tiered compilation takes its profile from whichever scene runs first, and that order
+/// alone moved the ratio by a tenth. The processes alternate, ours first in every other round, so both see
+/// the same machine load. In each, the first block is the cold figure, and warm-up goes on until the side gets
+/// no faster (tiered compilation settles); the settled figures are medians over all measured blocks.</para>
+/// <para>The engine loop's own cost is the scene's frames without physics components less the step of an
+/// empty Jitter2 world (which both sides pay, and which the loop without physics still takes); what is left
+/// of the difference is our physics layer over Jitter2.</para>
 /// </remarks>
-public static class PhysicsBenchmark
+public static partial class PhysicsBenchmark
 {
     internal const int Decks = 10;
     internal const int Vehicles = 170;
@@ -26,115 +31,53 @@ public static class PhysicsBenchmark
     internal const float LaneHalfLength = 30f;
     const int Block = 1000;
     const int MaxWarmUpBlocks = 80;
+    const int Rounds = 4;
 
-    /// <summary>Runs the benchmark; arguments: [measured steps] [least warm-up steps].</summary>
+    /// <summary>Runs the benchmark; arguments: [measured steps] [least warm-up steps]; or --side ours|plain|loop [blocks] [warm-up] for one side.</summary>
     public static int Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--side")
+            return RunSide(args[1..]);
         int steps = args.Length > 0 && int.TryParse(args[0], out int s) ? s : 20000;
         int warmUp = args.Length > 1 && int.TryParse(args[1], out int w) ? w : 10000;
-        int blocks = Math.Max(1, steps / Block);
+        int blocks = Math.Max(1, steps / Block / Rounds);
 
-        var baseline = Measure(withPhysics: false, steps, warmUp);
-
-        using var runtime = new Runtime(new RuntimeOptions { LogToConsole = true, Seed = 7 });
-        var counter = Build(withPhysics: true);
-        using var plain = new PlainJitterScene();
-        double oursCold = StepOurs(runtime, counter);
-        double plainCold = StepPlain(plain);
-
-        // warm up until a block of each is no faster than the best of the blocks before it
-        double oursBest = oursCold, plainBest = plainCold;
-        int warmBlocks = 1, calm = 0;
-        while (warmBlocks < MaxWarmUpBlocks && (warmBlocks * Block < warmUp || calm < 5))
+        var ours = new List<SideResult>();
+        var plain = new List<SideResult>();
+        for (int r = 0; r < Rounds; r++)
         {
-            double o = StepOurs(runtime, counter), p = StepPlain(plain);
-            bool faster = o < oursBest * 0.98 || p < plainBest * 0.98;
-            oursBest = Math.Min(oursBest, o);
-            plainBest = Math.Min(plainBest, p);
-            calm = faster ? 0 : calm + 1;
-            warmBlocks++;
+            bool oursFirst = r % 2 == 0;
+            var first = RunChild(oursFirst ? "ours" : "plain", blocks, warmUp);
+            var second = RunChild(oursFirst ? "plain" : "ours", blocks, warmUp);
+            if (first == null || second == null)
+                return 1;
+            ours.Add(oursFirst ? first : second);
+            plain.Add(oursFirst ? second : first);
         }
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        var loop = RunChild("loop", blocks * Rounds, warmUp);
+        if (loop == null)
+            return 1;
 
-        var ours = new double[blocks];
-        var reference = new double[blocks];
-        var ratios = new double[blocks];
-        long enters = TriggerCounter.Enters, plainEnters = plain.Enters;
-        long bytes = 0;
-        for (int b = 0; b < blocks; b++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            ours[b] = StepOurs(runtime, counter);
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            reference[b] = StepPlain(plain);
-            ratios[b] = ours[b] / reference[b];
-        }
-        double oursMs = Median(ours), plainMs = Median(reference);
+        double oursMs = Median(ours.SelectMany(o => o.Blocks).ToArray());
+        double plainMs = Median(plain.SelectMany(p => p.Blocks).ToArray());
+        double roundRatio = Median(ours.Zip(plain, (o, p) => Median(o.Blocks) / Median(p.Blocks)).ToArray());
+        double oursCold = Median(ours.Select(o => o.Cold).ToArray()), plainCold = Median(plain.Select(p => p.Cold).ToArray());
+        double loopFrame = Median(loop.Blocks);
+        double loopMs = Math.Max(0.0, loopFrame - loop.EmptyWorld);
+        int measured = blocks * Rounds * Block;
+        long bytes = ours.Sum(o => o.Bytes);
 
         Console.WriteLine($"physics: {Vehicles} hand-moved vehicles (kinematic and frozen), {Wrecks} dynamic wrecks, {Triggers} triggers, {Decks} decks, one truck on 4 wheels");
-        Console.WriteLine($"  bodies {runtime.Physics.BodyCount}, colliders {runtime.Physics.ColliderCount}, trigger enters {TriggerCounter.Enters - enters} deliveries over {blocks * Block} steps (plain: {plain.Enters - plainEnters} pairs), overlaps at the end {runtime.Physics.TriggerOverlapCount} (plain {plain.Overlaps}), wrecks on their decks at the end {WrecksOnDecks()}/{Wrecks}");
-        Console.WriteLine($"  loop without physics: {baseline.MsPerStep:F4} ms per step");
-        Console.WriteLine($"  cold (first {Block} steps): ours {oursCold:F4} ms per step, plain Jitter2 {plainCold:F4}, ratio {oursCold / plainCold:F2}");
-        Console.WriteLine($"  settled after {warmBlocks * Block} warm-up steps, medians of {blocks} alternating blocks of {Block}:");
+        Console.WriteLine($"  ours: {ours[0].Scene}; plain: {plain[0].Scene}");
+        Console.WriteLine($"  loop without physics: {loopFrame:F4} ms per step, of which an empty Jitter2 world's step {loop.EmptyWorld:F4}: the engine loop's own cost {loopMs:F4} ({Vehicles + 1} OnPhysicsStep calls moving the traffic by hand, clocks, routines)");
+        Console.WriteLine($"  cold (first {Block} steps, median of {Rounds} processes each): ours {oursCold:F4} ms per step, plain Jitter2 {plainCold:F4}, ratio {oursCold / plainCold:F2}");
+        Console.WriteLine($"  settled after {Median(ours.Select(o => (double)o.WarmUpSteps).ToArray()):F0} (ours) and {Median(plain.Select(p => (double)p.WarmUpSteps).ToArray()):F0} (plain) warm-up steps, medians of {blocks * Rounds} blocks of {Block} from {Rounds} alternating processes each:");
         Console.WriteLine($"    ours:          {oursMs:F4} ms per step, {1000.0 / oursMs:F0} steps per second");
         Console.WriteLine($"    plain Jitter2: {plainMs:F4} ms per step");
-        Console.WriteLine($"    ratio:         {oursMs / plainMs:F3} (median of block ratios {Median(ratios):F3}); without the engine loop's own cost {(oursMs - baseline.MsPerStep) / plainMs:F3}");
-        Console.WriteLine($"  allocated:            {(double)bytes / (blocks * Block):F3} bytes per step once warm ({bytes} bytes in all), {baseline.BytesPerStep:F3} without physics");
+        Console.WriteLine($"    ratio:         {oursMs / plainMs:F3} (median of the rounds' ratios {roundRatio:F3}); without the engine loop's own cost {(oursMs - loopMs) / plainMs:F3}");
+        Console.WriteLine($"    difference:    {oursMs - plainMs:F4} ms per step: the engine loop {loopMs:F4}, our physics layer over Jitter2 (scene sync, carried moves, triggers, shapes) {oursMs - plainMs - loopMs:F4}");
+        Console.WriteLine($"  allocated:            {(double)bytes / measured:F3} bytes per step once warm ({bytes} bytes in all), {(double)loop.Bytes / measured:F3} without physics");
         return 0;
-    }
-
-    static double StepOurs(Runtime runtime, StepCounter counter)
-    {
-        int before = counter.Steps;
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < Block; i++)
-            runtime.Frame(Clock.DefaultPhysicsStep);
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / Math.Max(1, counter.Steps - before);
-    }
-
-    static double StepPlain(PlainJitterScene plain)
-    {
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < Block; i++)
-            plain.StepOnce();
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / Block;
-    }
-
-    static double Median(double[] values)
-    {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        int n = sorted.Length;
-        return n % 2 == 1 ? sorted[n / 2] : 0.5 * (sorted[n / 2 - 1] + sorted[n / 2]);
-    }
-
-    readonly record struct Result(int Steps, double MsPerStep, long Bytes)
-    {
-        public double BytesPerStep => (double)Bytes / Steps;
-    }
-
-    static Result Measure(bool withPhysics, int steps, int warmUp)
-    {
-        using var runtime = new Runtime(new RuntimeOptions { LogToConsole = true, Seed = 7 });
-        var counter = Build(withPhysics);
-        const float delta = Clock.DefaultPhysicsStep;
-        for (int i = 0; i < warmUp; i++)
-            runtime.Frame(delta);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-
-        int stepsBefore = counter.Steps;
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < steps; i++)
-            runtime.Frame(delta);
-        watch.Stop();
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        int done = counter.Steps - stepsBefore;
-        return new Result(done, watch.Elapsed.TotalMilliseconds / done, bytes);
     }
 
     static int WrecksOnDecks()

@@ -1,4 +1,3 @@
-using System.CommandLine;
 using System.Diagnostics;
 using Engine;
 using Raylib_cs;
@@ -10,9 +9,13 @@ namespace Bridgequake.Bench;
 /// order and timed one by one in a fresh process, then the steps of closing.
 /// </summary>
 /// <remarks>
-/// Run once per process (every step is then cold, as at a real start). "before Main" is the time from the
-/// process's start to this program's first line: the .NET host and runtime. Options: --data-dir DIR,
-/// --content (instead: the game scene's larger builders timed one by one, cold, without a window).
+/// Run once per process (every step is then cold, as at a real start). As in the program, the window opens on
+/// the main thread while a start thread makes the rest (quit signals, engine, sound device opening, renderer,
+/// windowing library's functions, scenes); both are timed, and what the main thread waits for the start
+/// thread after the window is its own step. "before Main" is the time from the process's start to this
+/// program's first line: the .NET host and runtime. The benchmark program is not precompiled as the game's
+/// release build is, so its steps take longer than the game's; their shares are what it shows. Options: --data-dir DIR, --content (instead: the game
+/// scene's larger builders timed one by one, cold, without a window).
 /// </remarks>
 static class StartupParts
 {
@@ -36,45 +39,70 @@ static class StartupParts
             clock.Restart();
         }
 
-        // the same options the program declares, parsed the same way
-        var root = new RootCommand("start-up") { new Option<int?>("--frames"), new Option<string?>("--data-dir"), new Option<string?>("--screenshot"), new Option<int?>("--seed"), new Option<bool>("--no-vsync"), new Option<string?>("--scene") };
-        root.SetAction(_ => 0);
-        root.Parse(["--frames", "1", "--data-dir", data]).Invoke();
+        // the program's own command line, parsed as it parses it
+        new CommandLine().Parse(["--frames", "1", "--data-dir", data], out var options, out _);
         Step("command line (System.CommandLine)");
-        var runtime = new Runtime(new RuntimeOptions { DataDirectory = data, LogToConsole = false });
-        Step("engine runtime (log file, preferences)");
+
+        var background = new List<(string Name, double Ms)>();
+        var startClock = new Stopwatch();
+        void StartStep(string name)
+        {
+            background.Add((name, startClock.Elapsed.TotalMilliseconds));
+            startClock.Restart();
+        }
+        Runtime? runtime = null;
+        FrameRenderer? renderer = null;
+        AudioDeviceOpening? audio = null;
+        QuitSignals? signals = null;
+        var starting = new Thread(() =>
+        {
+            startClock.Start();
+            signals = QuitSignals.Listen();
+            StartStep("quit signals");
+            runtime = new Runtime(new RuntimeOptions { DataDirectory = data, LogToConsole = false });
+            StartStep("engine runtime (log file, preferences)");
+            audio = AudioDeviceOpening.Start();
+            StartStep("sound device opening started (it goes on on its own thread)");
+            renderer = new FrameRenderer(options!);
+            renderer.Overlays.Add(new InterfacePainter(renderer.Fonts));
+            StartStep("renderer (font lookup started)");
+            GlfwEvents.Locate();
+            StartStep("windowing library's functions found");
+            GameScenes.Register(runtime.Scenes);
+            Bridgequake.Probes.TestScenes.Register(runtime.Scenes);
+            runtime.Scenes.Load(GameScenes.StartUp);
+            StartStep("scenes registered, start-up scene loaded");
+        });
+        starting.Start();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DesktopOptions.WindowWidth, DesktopOptions.WindowHeight, "Bridgequake");
-        Step("window and GL context");
-        var world = new LitShader();
-        Step("world shader compile");
-        world.Dispose();
-        var renderer = new FrameRenderer(new DesktopOptions { DataDirectory = data });
-        Step("frame renderer (font lookup started, shader again)");
-        runtime.Renderer = renderer;
+        Step("window and GL context (the start thread meanwhile)");
+        starting.Join();
+        Step("waiting for the start thread");
+        runtime!.Renderer = renderer;
         runtime.Input.Source = new DesktopInputSource(new RaylibDevices(), GlfwEvents.TryInstall());
-        runtime.Audio.Backend = RaylibAudioBackend.Open();
-        Step("audio device");
-        renderer.Overlays.Add(new InterfacePainter(renderer.Fonts));
-        GameScenes.Register(runtime.Scenes);
-        Bridgequake.Probes.TestScenes.Register(runtime.Scenes);
-        runtime.Scenes.Load(GameScenes.StartUp);
-        Step("scenes registered, start-up scene loaded");
+        Step("input (window events hooked)");
+        audio!.TryInstall(runtime.Audio);
+        Raylib.SetTargetFPS(0);
         runtime.Frame(1f / 60f);
         Step("first frame (drawn and presented)");
-        _ = renderer.Fonts.HasSystemFont;
+        _ = renderer!.Fonts.HasSystemFont;
         Step("waiting for the font lookup's answer");
+        Raylib.SetTargetFPS(runtime.TargetFrameRate);
         runtime.Frame(1f / 60f);
         Step("second frame (the game scene is built)");
         runtime.RaiseAppQuit();
-        Step("quit notification (record saved)");
+        Step("quit notification (record saved if it changed)");
         renderer.Dispose();
         Raylib.CloseWindow();
+        audio.Dispose();
         runtime.Dispose();
-        Step("close (renderer, window, runtime)");
+        signals!.Dispose();
+        Step("close (renderer, window, sound, runtime)");
 
-        Print("start-up, step by step (ms):", steps);
+        Print("start-up, step by step on the main thread (ms):", steps);
+        Print("the start thread, beside the window (ms):", background);
     }
 
     /// <summary>What the game scene's build spends its time on, each part cold, in the order the scene builds them.</summary>

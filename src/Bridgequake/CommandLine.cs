@@ -18,7 +18,8 @@ sealed class CommandLine
     readonly Option<bool> noVsync = new("--no-vsync") { Description = "Do not wait for the display's vertical sync." };
     readonly Option<bool> headless = new("--headless") { Description = "Run without a window, renderer or sound, at a fixed 1/60 s frame as fast as possible; needs --frames or --levels; prints a summary." };
     readonly Option<bool> autoplay = new("--autoplay") { Description = "The built-in pilot plays." };
-    readonly Option<string?> scene = new("--scene") { Description = "Run a test scene instead of the game: " + TestScenes.Names + "." };
+    // described only when the help is shown: naming the test scenes loads them and the game, which the start need not wait for
+    readonly Option<string?> scene = new("--scene");
 
     public CommandLine()
     {
@@ -46,7 +47,10 @@ sealed class CommandLine
             return result;
         }
         if (result.Action != null)
+        {
+            DescribeScenes();
             return result;
+        }
         var parsed = new DesktopOptions
         {
             Frames = result.GetValue(frames),
@@ -66,8 +70,13 @@ sealed class CommandLine
     }
 
     /// <summary>Writes the usage (the help text) to <paramref name="output"/>.</summary>
-    public void WriteUsage(TextWriter output) =>
+    public void WriteUsage(TextWriter output)
+    {
+        DescribeScenes();
         Root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = output, Error = output });
+    }
+
+    void DescribeScenes() => scene.Description ??= "Run a test scene instead of the game: " + TestScenes.Names + ".";
 
     static Option<int?> WholeNumber(string name, string description, int minimum) => new(name)
     {

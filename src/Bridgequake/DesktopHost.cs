@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.ExceptionServices;
 using Engine;
 using Engine.Diagnostics;
 using Raylib_cs;
@@ -23,20 +24,24 @@ static class DesktopHost
             Console.Error.WriteLine(problem);
             return 1;
         }
-        using var signals = QuitSignals.Listen();
-        using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = options.Seed });
-        Log.Info($"Bridgequake starting; player record and log in {dataDirectory}");
-        GameLaunch.Autoplay = options.Autoplay;
-        PlayStatistics.Reset();
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // raylib stops its loop while the window is minimised unless told to keep running
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow;
-        if (options.VSync)
-            flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DesktopOptions.WindowWidth, DesktopOptions.WindowHeight, "Bridgequake");
-        if (!Raylib.IsWindowReady())
+        // opening the window is most of a start and needs none of the rest, so the rest is made meanwhile
+        var starting = Task.Factory.StartNew(() => Start(options, dataDirectory), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        bool windowReady = OpenWindow(options);
+        Started started;
+        try
+        {
+            started = starting.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            if (windowReady)
+                Raylib.CloseWindow();
+            throw;
+        }
+        using var signals = started.Signals;
+        using var runtime = started.Runtime;
+        using var audio = started.Audio;
+        if (!windowReady)
         {
             Log.Error("The window could not be opened (is a display available?).");
             return 1;
@@ -47,19 +52,15 @@ static class DesktopHost
         DisplayLoss.Install(runtime.RaiseAppQuit);
         RaylibFileSaver.Install();
 
-        var renderer = new FrameRenderer(options);
+        var renderer = started.Renderer;
         runtime.Renderer = renderer;
         var input = new DesktopInputSource(new RaylibDevices(), GlfwEvents.TryInstall());
         GlfwEvents.Sink = input;
         runtime.Input.Source = input;
-        runtime.Audio.Backend = RaylibAudioBackend.Open();
-        renderer.Overlays.Add(new InterfacePainter(renderer.Fonts));
         try
         {
-            GameScenes.Register(runtime.Scenes);
-            TestScenes.Register(runtime.Scenes);
-            runtime.Scenes.Load(options.Scene == null ? GameScenes.StartUp : TestScenes.BuildIndexOf(options.Scene));
-            Loop(runtime, renderer, options, signals, dataDirectory);
+            started.Failure?.Throw();
+            Loop(runtime, renderer, audio, options, signals, dataDirectory);
         }
         finally
         {
@@ -72,7 +73,55 @@ static class DesktopHost
         return renderer.ScreenshotFailed ? 1 : 0;
     }
 
-    static void Loop(Runtime runtime, FrameRenderer renderer, DesktopOptions options, QuitSignals signals, string dataDirectory)
+    /// <summary>What was made while the window opened, and what went wrong after the engine was made, to be raised on the main thread.</summary>
+    sealed record Started(QuitSignals Signals, Runtime Runtime, AudioDeviceOpening Audio, FrameRenderer Renderer, ExceptionDispatchInfo? Failure);
+
+    /// <summary>
+    /// Everything of a start that needs no window, on a thread of its own: the quit signals, the engine (log
+    /// file, preferences), the sound device's opening, the font lookup, the renderer, the windowing library's
+    /// functions, the scenes and the first one loaded.
+    /// </summary>
+    /// <remarks>
+    /// The main thread takes all of it over only once this has ended, so nothing here runs beside game code or
+    /// drawing. The signals are listened to before anything is logged, so one sent after the first line is answered.
+    /// </remarks>
+    static Started Start(DesktopOptions options, string dataDirectory)
+    {
+        var signals = QuitSignals.Listen();
+        var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = options.Seed });
+        Log.Info($"Bridgequake starting; player record and log in {dataDirectory}");
+        var audio = AudioDeviceOpening.Start();
+        var renderer = new FrameRenderer(options);
+        renderer.Overlays.Add(new InterfacePainter(renderer.Fonts));
+        try
+        {
+            GlfwEvents.Locate();
+            GameLaunch.Autoplay = options.Autoplay;
+            PlayStatistics.Reset();
+            GameScenes.Register(runtime.Scenes);
+            TestScenes.Register(runtime.Scenes);
+            runtime.Scenes.Load(options.Scene == null ? GameScenes.StartUp : TestScenes.BuildIndexOf(options.Scene));
+            return new Started(signals, runtime, audio, renderer, null);
+        }
+        catch (Exception e)
+        {
+            return new Started(signals, runtime, audio, renderer, ExceptionDispatchInfo.Capture(e));
+        }
+    }
+
+    static bool OpenWindow(DesktopOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // raylib stops its loop while the window is minimised unless told to keep running
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow;
+        if (options.VSync)
+            flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(DesktopOptions.WindowWidth, DesktopOptions.WindowHeight, "Bridgequake");
+        return Raylib.IsWindowReady();
+    }
+
+    static void Loop(Runtime runtime, FrameRenderer renderer, AudioDeviceOpening audio, DesktopOptions options, QuitSignals signals, string dataDirectory)
     {
         bool focused = true;
         bool paused = false;
@@ -89,8 +138,10 @@ static class DesktopHost
             // the window's close button (and Escape in the test scenes)
             if (Raylib.WindowShouldClose())
                 return;
-            Raylib.SetTargetFPS(runtime.TargetFrameRate);
             frame++;
+            // the first frame has no earlier one to keep pace with: raylib would hold it back to a frame's length after the window opened
+            Raylib.SetTargetFPS(frame == 1 ? 0 : runtime.TargetFrameRate);
+            audio.TryInstall(runtime.Audio);
             renderer.CaptureThisFrame = options.ScreenshotPath != null && frame == options.Frames;
 
             bool nowFocused = Raylib.IsWindowFocused();

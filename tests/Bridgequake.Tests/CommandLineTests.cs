@@ -55,6 +55,20 @@ public sealed class CommandLineTests
             Assert.Contains(option, usage.ToString());
     }
 
+    [Fact]
+    public void TheHelp_NamesTheTestScenes()
+    {
+        var usage = new StringWriter();
+        new CommandLine().WriteUsage(usage);
+        Assert.Contains(Probes.TestScenes.Names, usage.ToString());
+
+        var commandLine = new CommandLine();
+        var help = commandLine.Parse(["--help"], out _, out _);
+        var shown = new StringWriter();
+        help.Invoke(new System.CommandLine.InvocationConfiguration { Output = shown });
+        Assert.Contains(Probes.TestScenes.Names, shown.ToString());
+    }
+
     static string[] Split(string arguments) =>
         arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(a => a == "\"\"" ? "" : a).ToArray();
 }

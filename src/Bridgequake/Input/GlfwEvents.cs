@@ -34,6 +34,12 @@ static unsafe class GlfwEvents
 
     static delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylibMouseButton;
     static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> raylibKey;
+    static readonly object locating = new();
+    static bool located;
+    static string? unavailable;
+    static delegate* unmanaged[Cdecl]<nint> getCurrentContext;
+    static delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>> setMouseButton;
+    static delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>> setKey;
     static delegate* unmanaged[Cdecl]<nint, int*, int*, void> getFramebufferSize;
     static nint window;
     static int screenshotKeyPresses;
@@ -45,6 +51,23 @@ static unsafe class GlfwEvents
     public static DesktopInputSource? Sink { get; set; }
 
     /// <summary>
+    /// Finds the windowing library's functions in raylib's native library, so that <see cref="TryInstall"/>
+    /// has only to put the callbacks in place. Needs no window and may run on another thread while the window
+    /// opens (it reads the library file from disk); once is enough, and <see cref="TryInstall"/> calls it if
+    /// it has not been.
+    /// </summary>
+    public static void Locate()
+    {
+        lock (locating)
+        {
+            if (located)
+                return;
+            unavailable = FindFunctions();
+            located = true;
+        }
+    }
+
+    /// <summary>
     /// Puts our callbacks in front of raylib's. Call on the main thread after the window is open.
     /// False (with an info line) when the library's functions cannot be found safely.
     /// </summary>
@@ -52,24 +75,9 @@ static unsafe class GlfwEvents
     {
         if (Installed)
             return true;
-        if (!OperatingSystem.IsLinux())
-            return Unavailable("reading the windowing library's symbols is done on Linux only");
-        if (!FindRaylibLibrary(out string path, out nint loadAddress))
-            return Unavailable("raylib's native library is not among the loaded libraries");
-        var symbols = ElfSymbols.Find(path, Needed);
-        foreach (string name in Needed)
-        {
-            if (!symbols.ContainsKey(name))
-                return Unavailable($"{Path.GetFileName(path)} has no symbol {name}");
-        }
-        if (!ExportsAgree(path, loadAddress, symbols))
-            return Unavailable("the symbol table does not match the loaded library");
-
-        var getCurrentContext = (delegate* unmanaged[Cdecl]<nint>)(loadAddress + (nint)symbols["glfwGetCurrentContext"]);
-        var setMouseButton = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(loadAddress + (nint)symbols["glfwSetMouseButtonCallback"]);
-        var setKey = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>>)(loadAddress + (nint)symbols["glfwSetKeyCallback"]);
-        getFramebufferSize = (delegate* unmanaged[Cdecl]<nint, int*, int*, void>)(loadAddress + (nint)symbols["glfwGetFramebufferSize"]);
-
+        Locate();
+        if (unavailable != null)
+            return Unavailable(unavailable);
         window = getCurrentContext();
         if (window == 0)
             return Unavailable("no window is current");
@@ -77,6 +85,29 @@ static unsafe class GlfwEvents
         raylibKey = setKey(window, &OnKey);
         Installed = true;
         return true;
+    }
+
+    /// <summary>Finds and keeps the functions; null, or why they cannot be used.</summary>
+    static string? FindFunctions()
+    {
+        if (!OperatingSystem.IsLinux())
+            return "reading the windowing library's symbols is done on Linux only";
+        if (!FindRaylibLibrary(out string path, out nint loadAddress))
+            return "raylib's native library is not among the loaded libraries";
+        var symbols = ElfSymbols.Find(path, Needed);
+        foreach (string name in Needed)
+        {
+            if (!symbols.ContainsKey(name))
+                return $"{Path.GetFileName(path)} has no symbol {name}";
+        }
+        if (!ExportsAgree(path, loadAddress, symbols))
+            return "the symbol table does not match the loaded library";
+
+        getCurrentContext = (delegate* unmanaged[Cdecl]<nint>)(loadAddress + (nint)symbols["glfwGetCurrentContext"]);
+        setMouseButton = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(loadAddress + (nint)symbols["glfwSetMouseButtonCallback"]);
+        setKey = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>>)(loadAddress + (nint)symbols["glfwSetKeyCallback"]);
+        getFramebufferSize = (delegate* unmanaged[Cdecl]<nint, int*, int*, void>)(loadAddress + (nint)symbols["glfwGetFramebufferSize"]);
+        return null;
     }
 
     /// <summary>F12 presses since the last call (only counted while installed).</summary>
@@ -147,8 +178,9 @@ static unsafe class GlfwEvents
     {
         path = "";
         loadAddress = 0;
-        // make sure raylib's library is loaded before looking for it
-        _ = Raylib.IsWindowReady();
+        // make sure raylib's library is loaded before looking for it, found as its imports find it, without calling into it
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out _))
+            return false;
         try
         {
             foreach (string line in File.ReadLines("/proc/self/maps"))

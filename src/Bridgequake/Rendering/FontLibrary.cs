@@ -10,9 +10,10 @@ namespace Bridgequake;
 /// sizes asked for, or raylib's built-in font when there is none.
 /// </summary>
 /// <remarks>
-/// Main thread only, after the window is open. Sizes are rounded to steps of 4 px so only a few atlases exist.
-/// The font is looked up on a background thread from construction on, so start-up does not wait for
-/// fontconfig; the first text drawn waits for the answer if it has not come yet.
+/// Main thread only; fonts are loaded after the window is open, but the library may be made before it. Sizes
+/// are rounded to steps of 4 px so only a few atlases exist. The font is looked up on a background thread
+/// from construction on, so start-up does not wait for fontconfig; the first text drawn waits for the answer
+/// if it has not come yet.
 /// </remarks>
 sealed class FontLibrary : IDisposable
 {
@@ -101,6 +102,8 @@ sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
+        if (loaded.Count == 0)
+            return;
         var builtIn = Raylib.GetFontDefault();
         foreach (var font in loaded.Values)
         {

@@ -6,6 +6,7 @@ using Raylib_cs;
 namespace Bridgequake;
 
 /// <summary>Draws one frame: the world, the interface on top, and screenshots when asked.</summary>
+/// <remarks>Main thread only once drawing; it may be made on another thread before the window opens (it touches the graphics library only when drawing or disposed).</remarks>
 sealed class FrameRenderer : IRenderer, IDisposable
 {
     readonly DesktopOptions options;

@@ -91,6 +91,8 @@ sealed unsafe class GpuTextureCache : IDisposable
 
     public void Dispose()
     {
+        if (uploaded.Count == 0)
+            return;
         foreach (var (gpu, _) in uploaded.Values)
             Raylib.UnloadTexture(gpu);
         uploaded.Clear();

@@ -52,13 +52,10 @@ sealed partial class WorldRenderer
             if (!frustum.Intersects(center, ax.Length() + ay.Length()))
                 continue;
             var color = Fogged(s.Color, center).ToRaylib();
-            Rlgl.SetTexture(s.Texture == null ? white.Id : textures.Get(s.Texture).Id);
+            Rlgl.SetTexture(s.Texture == null ? white : textures.Get(s.Texture).Id);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            Corner(center - ax - ay, 0f, 1f);
-            Corner(center - ax + ay, 0f, 0f);
-            Corner(center + ax + ay, 1f, 0f);
-            Corner(center + ax - ay, 1f, 1f);
+            Quad(center, ax, ay);
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
@@ -75,7 +72,7 @@ sealed partial class WorldRenderer
             if (systems[i].ParticleCount == 0)
                 continue;
             if (systems[i].RenderMode == ParticleRenderMode.Cube)
-                DrawCubes(systems[i]);
+                DrawSystem(systems[i], cubes: true);
             else
                 anyBillboards = true;
         }
@@ -86,19 +83,20 @@ sealed partial class WorldRenderer
         for (int i = 0; i < systems.Length; i++)
         {
             if (systems[i].ParticleCount > 0 && systems[i].RenderMode == ParticleRenderMode.Billboard)
-                DrawBillboards(systems[i]);
+                DrawSystem(systems[i], cubes: false);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
 
-    void DrawBillboards(ParticleSystem system)
+    /// <summary>The live particles of one system in one batch: camera-facing squares, or cubes turned by each particle's rotation.</summary>
+    void DrawSystem(ParticleSystem system, bool cubes)
     {
         var particles = system.Particles;
         bool local = system.SimulationSpace == ParticleSpace.Local;
         var m = local ? system.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
         float scale = local ? LargestScale(m) : 1f;
-        Rlgl.SetTexture(white.Id);
+        Rlgl.SetTexture(white);
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < particles.Length; i++)
         {
@@ -107,48 +105,30 @@ sealed partial class WorldRenderer
                 continue;
             var c = local ? Vector3.Transform(p.Position, m) : p.Position;
             float h = p.Size * 0.5f * scale;
-            var ax = cameraRight * h;
-            var ay = cameraUp * h;
+            if (cubes)
+            {
+                DrawCube(c, EulerMath.FromEuler(p.Rotation), h, p.Color);
+                continue;
+            }
             var color = Fogged(p.Color, c).ToRaylib();
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            Corner(c - ax - ay, 0f, 1f);
-            Corner(c - ax + ay, 0f, 0f);
-            Corner(c + ax + ay, 1f, 0f);
-            Corner(c + ax - ay, 1f, 1f);
+            Quad(c, cameraRight * h, cameraUp * h);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    void DrawCubes(ParticleSystem system)
+    void DrawCube(Vector3 center, Quaternion rotation, float half, Engine.Color color)
     {
-        var particles = system.Particles;
-        bool local = system.SimulationSpace == ParticleSpace.Local;
-        var m = local ? system.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
-        float scale = local ? LargestScale(m) : 1f;
-        Rlgl.SetTexture(white.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        for (int i = 0; i < particles.Length; i++)
-        {
-            ref readonly var p = ref particles[i];
-            if (p.Size <= 0f || p.Color.A <= 0f)
-                continue;
-            var c = local ? Vector3.Transform(p.Position, m) : p.Position;
-            var q = EulerMath.FromEuler(p.Rotation);
-            var x = Vector3.Transform(Vector3.UnitX, q);
-            var y = Vector3.Transform(Vector3.UnitY, q);
-            var z = Vector3.Transform(Vector3.UnitZ, q);
-            float h = p.Size * 0.5f * scale;
-            var color = p.Color;
-            CubeFace(c, x, y, h, color);
-            CubeFace(c, -x, y, h, color);
-            CubeFace(c, y, z, h, color);
-            CubeFace(c, -y, z, h, color);
-            CubeFace(c, z, y, h, color);
-            CubeFace(c, -z, y, h, color);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        var x = Vector3.Transform(Vector3.UnitX, rotation);
+        var y = Vector3.Transform(Vector3.UnitY, rotation);
+        var z = Vector3.Transform(Vector3.UnitZ, rotation);
+        CubeFace(center, x, y, half, color);
+        CubeFace(center, -x, y, half, color);
+        CubeFace(center, y, z, half, color);
+        CubeFace(center, -y, z, half, color);
+        CubeFace(center, z, y, half, color);
+        CubeFace(center, -z, y, half, color);
     }
 
     /// <summary>One face of a particle cube, shaded like the meshes and wound clockwise seen from outside.</summary>
@@ -166,13 +146,17 @@ sealed partial class WorldRenderer
             color.B * (a.B * skyward + l.B * direct),
             color.A);
         var c = Fogged(shaded, faceCenter).ToRaylib();
-        var u = right * half;
-        var v = up * half;
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Corner(faceCenter - u - v, 0f, 1f);
-        Corner(faceCenter - u + v, 0f, 0f);
-        Corner(faceCenter + u + v, 1f, 0f);
-        Corner(faceCenter + u - v, 1f, 1f);
+        Quad(faceCenter, right * half, up * half);
+    }
+
+    /// <summary>The four corners of the square centred on <paramref name="center"/> spanned by the half sides, the whole texture on it.</summary>
+    static void Quad(Vector3 center, Vector3 ax, Vector3 ay)
+    {
+        Corner(center - ax - ay, 0f, 1f);
+        Corner(center - ax + ay, 0f, 0f);
+        Corner(center + ax + ay, 1f, 0f);
+        Corner(center + ax - ay, 1f, 1f);
     }
 
     static void Corner(Vector3 p, float u, float v)

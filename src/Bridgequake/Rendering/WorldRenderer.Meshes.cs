@@ -47,7 +47,7 @@ sealed partial class WorldRenderer
             if (anySeeThrough)
                 transparent.Add(new TransparentDraw(r, model, Vector3.DistanceSquared(center, cameraPosition)));
         }
-        opaque.Draw(shader);
+        opaque.Draw(Shader);
         DrawnMeshParts = opaque.PartsDrawn;
         MeshDrawCalls = opaque.DrawCalls;
     }
@@ -70,7 +70,7 @@ sealed partial class WorldRenderer
             }
         }
         Raylib_cs.Rlgl.DisableDepthMask();
-        seeThrough.Draw(shader);
+        seeThrough.Draw(Shader);
         Raylib_cs.Rlgl.EnableDepthMask();
         DrawnMeshParts += seeThrough.PartsDrawn;
         MeshDrawCalls += seeThrough.DrawCalls;
@@ -79,7 +79,7 @@ sealed partial class WorldRenderer
 
     void Add(InstancedMeshes batch, in Raylib_cs.Mesh part, Material material, bool lightProbes, in Matrix4x4 model)
     {
-        uint texture = material.MainTexture == null ? white.Id : textures.Get(material.MainTexture).Id;
+        uint texture = material.MainTexture == null ? white : textures.Get(material.MainTexture).Id;
         var uv = new Vector4(material.TextureOffset, material.TextureScale.X, material.TextureScale.Y);
         var shading = new Vector2(lightProbes ? 1f : 0f, material.Unlit ? 1f : 0f);
         var c = material.Color;

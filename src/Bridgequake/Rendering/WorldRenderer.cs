@@ -12,7 +12,8 @@ namespace Bridgequake;
 /// then world text over them.
 /// </summary>
 /// <remarks>
-/// Main thread only, between BeginDrawing and EndDrawing. Meshes and textures are uploaded on first
+/// Main thread only, between BeginDrawing and EndDrawing; it may be made before the window opens, as it
+/// touches the graphics library only when drawing. Meshes, textures and the shader are made on first
 /// use and kept; once they are, a frame allocates nothing. The view mirrors x (see
 /// <see cref="Camera.ViewMatrix"/>) so the screen shows the game's left-handed frame as it is; the
 /// game's fronts are clockwise there, so the counter-clockwise faces are the ones culled.
@@ -27,10 +28,12 @@ sealed partial class WorldRenderer : IDisposable
     static readonly Material FallbackMaterial = new("Fallback", new Engine.Color(0.8f, 0.8f, 0.8f));
 
     readonly FontLibrary fonts;
-    readonly LitShader shader = new();
+    // compiled for the first frame with a camera: a start's first frames may have nothing to draw with it
+    LitShader? shader;
     readonly GpuMeshCache meshes = new();
     readonly GpuTextureCache textures = new();
-    readonly Texture2D white;
+    // raylib's 1 × 1 white texture, known once the window is open
+    uint white;
 
     // this frame's view, captured once
     Camera camera = null!;
@@ -41,11 +44,9 @@ sealed partial class WorldRenderer : IDisposable
     float tanHalfFov;
     int width, height;
 
-    public WorldRenderer(FontLibrary fonts)
-    {
-        this.fonts = fonts;
-        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-    }
+    public WorldRenderer(FontLibrary fonts) => this.fonts = fonts;
+
+    LitShader Shader => shader ??= new LitShader();
 
     /// <summary>Meshes uploaded so far (each once).</summary>
     public int UploadedMeshes => meshes.Count;
@@ -84,6 +85,8 @@ sealed partial class WorldRenderer : IDisposable
 
     void Capture(Camera main, SceneLighting light, int windowWidth, int windowHeight)
     {
+        if (white == 0)
+            white = Rlgl.GetTextureIdDefault();
         camera = main;
         lighting = light;
         width = windowWidth;
@@ -137,7 +140,7 @@ sealed partial class WorldRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullCounterClockwise);
-        shader.BeginFrame(lighting, cameraPosition, viewProjection);
+        Shader.BeginFrame(lighting, cameraPosition, viewProjection);
     }
 
     static void End3D()
@@ -174,7 +177,7 @@ sealed partial class WorldRenderer : IDisposable
     {
         opaque.Dispose();
         seeThrough.Dispose();
-        shader.Dispose();
+        shader?.Dispose();
         meshes.Dispose();
         textures.Dispose();
     }

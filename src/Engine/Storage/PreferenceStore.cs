@@ -31,6 +31,8 @@ public sealed class PreferenceStore
     public const string KeptAsideSuffix = ".unreadable-";
 
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    // made with the store, so the first save (often the one on quitting) does not build the encoder's tables
+    readonly JsonWriterOptions writerOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     string? unreadableReason;
     bool writeFailureReported;
 
@@ -118,7 +120,7 @@ public sealed class PreferenceStore
                 File.Delete(temp);
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+                using (var writer = new Utf8JsonWriter(stream, writerOptions))
                 {
                     writer.WriteStartObject();
                     foreach (var (key, value) in values)

@@ -7,6 +7,7 @@ using Engine.Ui;
 namespace Bridgequake.Tests.Input;
 
 /// <summary>The desktop input path fed with synthetic window events, as the windowing library's callbacks feed it.</summary>
+[Collection(EngineRunCollection.Name)]
 public sealed class DesktopInputSourceTests : IDisposable
 {
     const int Press = DesktopInputSource.ActionPress;
