@@ -19,6 +19,9 @@ static class HeadlessHost
 {
     public const float FrameSeconds = 1f / 60f;
 
+    /// <summary>Frames left out of the allocation figure: scene building, pools filling, the JIT settling.</summary>
+    public const int WarmFrames = 1200;
+
     public static int Run(DesktopOptions options)
     {
         string? dataDirectory = null;
@@ -42,6 +45,7 @@ static class HeadlessHost
 
         long frames = 0;
         long bestScore = 0;
+        long warmBytes = 0;
         var wall = Stopwatch.StartNew();
         try
         {
@@ -57,6 +61,8 @@ static class HeadlessHost
                 }
                 runtime.Frame(FrameSeconds);
                 frames++;
+                if (frames == WarmFrames)
+                    warmBytes = GC.GetAllocatedBytesForCurrentThread();
                 if (SaveDataManager.Instance?.saveData is { } record && record.CurrentScore > bestScore)
                     bestScore = record.CurrentScore;
                 if (options.Frames is int last && frames >= last)
@@ -73,18 +79,24 @@ static class HeadlessHost
 
         long score = SaveDataManager.Instance?.saveData.CurrentScore ?? 0;
         long errors = Log.ErrorCount - errorsBefore;
-        Log.Info(Summary(frames, wall.Elapsed.TotalSeconds, score, bestScore, errors));
+        double? bytesPerFrame = frames > WarmFrames
+            ? (GC.GetAllocatedBytesForCurrentThread() - warmBytes) / (double)(frames - WarmFrames)
+            : null;
+        Log.Info(Summary(frames, wall.Elapsed.TotalSeconds, score, bestScore, errors, bytesPerFrame));
         return errors > 0 ? 1 : 0;
     }
 
     /// <summary>The one summary line of a headless run.</summary>
-    public static string Summary(long frames, double wallSeconds, long score, long bestScore, long errors)
+    public static string Summary(long frames, double wallSeconds, long score, long bestScore, long errors, double? bytesPerFrame = null)
     {
         double simulated = frames * (double)FrameSeconds;
         double perSecond = wallSeconds > 0 ? frames / wallSeconds : 0;
-        return string.Create(CultureInfo.InvariantCulture,
+        string line = string.Create(CultureInfo.InvariantCulture,
             $"Headless run: {frames} frames, {simulated:0.00} s simulated in {wallSeconds:0.00} s ({perSecond:0} frames/s), " +
             $"{PlayStatistics.LevelsCompleted} levels, {PlayStatistics.Jumps} jumps, {PlayStatistics.Landings} landings, " +
             $"{PlayStatistics.Crashes} crashes, score {score} (best run {bestScore}), {errors} error lines");
+        return bytesPerFrame is double bytes
+            ? line + string.Create(CultureInfo.InvariantCulture, $"; {bytes:0} bytes allocated per frame after the first {WarmFrames}")
+            : line;
     }
 }

@@ -23,6 +23,19 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void HeadlessAutoplay_PlaysTheGame_LeapingAndLanding_WithoutErrors()
+    {
+        var result = DesktopProgram.RunWithoutDisplay("--headless --autoplay --frames 3000 --seed 3", TimeSpan.FromSeconds(120));
+
+        Assert.True(result.ExitCode == 0, result.Output);
+        var summary = Assert.Single(result.Output.Split('\n'), line => line.StartsWith("Headless run:", StringComparison.Ordinal));
+        var counts = System.Text.RegularExpressions.Regex.Match(summary, @"(\d+) jumps, (\d+) landings");
+        int jumps = int.Parse(counts.Groups[1].Value), landings = int.Parse(counts.Groups[2].Value);
+        Assert.True(jumps >= 5 && landings >= jumps - 1, summary);
+        Assert.Contains("bytes allocated per frame", summary);
+    }
+
+    [Fact]
     public void Headless_KeepsTheRecordInMemory_UnlessADataFolderIsGiven()
     {
         var result = DesktopProgram.RunWithoutDisplay($"--headless --frames 30 --data-dir \"{dataDir}\"", TimeSpan.FromSeconds(90));
