@@ -111,6 +111,11 @@ public static class TrafficBenchmark
         Console.WriteLine($"  cold:     {frames} frames after {warmUp} warm-up frames: {1000.0 / coldMs:F0} simulated fps ({coldMs:F4} ms per frame), {(double)bytes / frames:F1} bytes per frame, {coldGen0} gen-0 collections");
         Console.WriteLine($"  settled:  after {warmUp + frames + settling} frames, median of {blocks} blocks of {Block}: {1000.0 / settledMs:F0} simulated fps ({settledMs:F4} ms per frame, {settledMs / count:F5} ms per bridge), {(double)settledBytes / (blocks * Block):F1} bytes per frame, {settledGen0} gen-0 collections");
         Console.WriteLine($"  error lines: {errors}");
+        foreach (var line in Log.Lines)
+        {
+            if (line.Level == LogLevel.Error)
+                Console.WriteLine("    " + line.Text);
+        }
         Console.WriteLine(FormattableString.Invariant($"result bridges={count} cold={coldMs:F5} settled={settledMs:F5} bytes={(double)settledBytes / (blocks * Block):F2}"));
         return 0;
     }
@@ -131,11 +136,15 @@ public static class TrafficBenchmark
         {
             for (int k = 0; k < Curve.Length; k++)
             {
-                var info = new ProcessStartInfo(Environment.ProcessPath!)
+                string host = Environment.ProcessPath ?? "dotnet";
+                var info = new ProcessStartInfo(host)
                 {
                     RedirectStandardOutput = true,
                     UseShellExecute = false,
                 };
+                // run as `dotnet Bridgequake.Bench.dll`, the child needs the assembly named again
+                if (Path.GetFileNameWithoutExtension(host) == "dotnet")
+                    info.ArgumentList.Add(typeof(TrafficBenchmark).Assembly.Location);
                 foreach (var a in new[] { "traffic", frames.ToString(CultureInfo.InvariantCulture), warmUp.ToString(CultureInfo.InvariantCulture), "--bridges", Curve[k].ToString(CultureInfo.InvariantCulture) })
                     info.ArgumentList.Add(a);
                 using var child = Process.Start(info)!;
