@@ -183,6 +183,12 @@ public sealed partial class Autopilot : Behaviour
     /// <summary>The lose screen: the continue offer while it stands (once per loss), else the restart.</summary>
     void AfterLoss()
     {
+        // a video under way is watched to its end; the grace for its continue starts when it closes
+        if (AdsManager.Instance is { IsShowingVideo: true })
+        {
+            continuedAt = Time.RealNow;
+            return;
+        }
         bool tried = continuedAt >= 0f;
         if (!tried && PressControl(SceneVocabulary.ContinueControl))
         {

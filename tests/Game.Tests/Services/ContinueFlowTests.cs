@@ -112,4 +112,25 @@ public sealed class ContinueFlowTests : ServicesFixture
             GameLaunch.Autoplay = false;
         }
     }
+
+    [Fact]
+    public void TheBuiltInPilot_WatchesTheVideoToItsEnd_AndPlaysOn_WithoutRestarting()
+    {
+        GameLaunch.Autoplay = true;
+        try
+        {
+            PlayUntilTheTruckCrashes();
+            var lostRun = Game;
+
+            // the video lasts longer than the pilot's wait for a continue: it must not restart under it
+            RunUntil(() => Game.isInGame, "the continue", 30f);
+            Assert.Same(lostRun, GameManager.Instance);
+            Assert.Equal(1, LogCount("ContinueAfterWatchingVideo"));
+            Assert.Equal(0, LogCount("RestartScene"));
+        }
+        finally
+        {
+            GameLaunch.Autoplay = false;
+        }
+    }
 }
