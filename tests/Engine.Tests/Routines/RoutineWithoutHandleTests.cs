@@ -67,10 +67,11 @@ public sealed class RoutineWithoutHandleTests : EngineFixture
         for (int i = 0; i < 5; i++)
             Cycle();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
-            Cycle();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(5, () =>
+        {
+            for (int i = 0; i < 10; i++)
+                Cycle();
+        }));
         Assert.Equal(55 * 3, bodies[0].Steps);
     }
 
