@@ -16,8 +16,6 @@ using PelloryTools;
 public sealed class BossBridgeController : Behaviour
 {
     const string RoutineName = nameof(GeneratePattern);
-    const int DirectionDrawLimit = 100;
-    const int KeepDirectionUpTo = 50;
 
     /// <summary>Horizontal reach of an attack landing: a vehicle this far away or farther is not hit.</summary>
     public const float HitRadius = 10f;
@@ -43,37 +41,10 @@ public sealed class BossBridgeController : Behaviour
     bool resetAfterHit;
 
     /// <summary>Reads the truck's attack-jump target below the arena.</summary>
-    public void AssignReferences()
-    {
-        var stop = TransformTools.GetChild<Transform>(Transform, SceneVocabulary.CarStopPoint);
-        if (stop == null)
-        {
-            Log.Error($"{SceneObject.Name}: no \"{SceneVocabulary.CarStopPoint}\" below the arena; the truck attacks the arena's origin.");
-            carStopPosition = Transform.Position;
-            return;
-        }
-        carStopPosition = stop.Position;
-    }
+    public void AssignReferences() => carStopPosition = BridgeLane.StopPoint(SceneObject);
 
     /// <summary>Finds the lane's ends and keeps or reverses its direction (49 draws in 100 reverse it).</summary>
-    public void SortPath()
-    {
-        entry = TransformTools.GetChild<Transform>(Transform, SceneVocabulary.Entry);
-        exit = TransformTools.GetChild<Transform>(Transform, SceneVocabulary.Exit);
-        if (entry == null || exit == null)
-        {
-            Log.Error($"{SceneObject.Name}: the arena's lane needs \"{SceneVocabulary.Entry}\" and \"{SceneVocabulary.Exit}\".");
-            return;
-        }
-        if (rnd.Next(0, DirectionDrawLimit) <= KeepDirectionUpTo)
-            return;
-        var entryPosition = entry.Position;
-        entry.Position = exit.Position;
-        exit.Position = entryPosition;
-        var halfTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        entry.Rotation = halfTurn * entry.Rotation;
-        exit.Rotation = halfTurn * exit.Rotation;
-    }
+    public void SortPath() => BridgeLane.SortPath(SceneObject, rnd, out entry, out exit);
 
     /// <summary>Clears the arena and starts a new boss pattern.</summary>
     /// <remarks>Asked for while a hit is being resolved (the finishing hit ends the level), it waits for that hit to finish.</remarks>

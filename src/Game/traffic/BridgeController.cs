@@ -13,8 +13,6 @@ using PelloryTools;
 public sealed class BridgeController : Behaviour
 {
     const string RoutineName = nameof(GeneratePattern);
-    const int DirectionDrawLimit = 100;
-    const int KeepDirectionUpTo = 50;
     const float TutorialParkX = 10f;
     const float CrushRadius = 7f;
 
@@ -40,37 +38,10 @@ public sealed class BridgeController : Behaviour
     Action? resetBridge;
 
     /// <summary>Reads the truck's stop point on this bridge.</summary>
-    public void AssignReferences()
-    {
-        var stop = TransformTools.GetChild<Transform>(Transform, SceneVocabulary.CarStopPoint);
-        if (stop == null)
-        {
-            Log.Error($"{SceneObject.Name}: no \"{SceneVocabulary.CarStopPoint}\" below the bridge; the truck stops at the bridge's origin.");
-            carStopPosition = Transform.Position;
-            return;
-        }
-        carStopPosition = stop.Position;
-    }
+    public void AssignReferences() => carStopPosition = BridgeLane.StopPoint(SceneObject);
 
     /// <summary>Finds the lane's ends and keeps or reverses its direction (49 draws in 100 reverse it).</summary>
-    public void SortPath()
-    {
-        entry = TransformTools.GetChild<Transform>(Transform, SceneVocabulary.Entry);
-        exit = TransformTools.GetChild<Transform>(Transform, SceneVocabulary.Exit);
-        if (entry == null || exit == null)
-        {
-            Log.Error($"{SceneObject.Name}: the lane needs \"{SceneVocabulary.Entry}\" and \"{SceneVocabulary.Exit}\" below the bridge.");
-            return;
-        }
-        if (rnd.Next(0, DirectionDrawLimit) <= KeepDirectionUpTo)
-            return;
-        var entryPosition = entry.Position;
-        entry.Position = exit.Position;
-        exit.Position = entryPosition;
-        var halfTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        entry.Rotation = halfTurn * entry.Rotation;
-        exit.Rotation = halfTurn * exit.Rotation;
-    }
+    public void SortPath() => BridgeLane.SortPath(SceneObject, rnd, out entry, out exit);
 
     /// <summary>Clears the bridge and starts sending a new pattern.</summary>
     public void ResetBridge()

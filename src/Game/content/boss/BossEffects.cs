@@ -24,7 +24,7 @@ public static class BossEffects
     {
         var obj = new SceneObject("Arena Blast", arena.Transform);
         obj.Transform.LocalPosition = localPosition;
-        var ring = Burst(obj.AddComponent<ParticleSystem>(), 70, 90);
+        var ring = EffectRecipes.Burst(obj.AddComponent<ParticleSystem>(), 70, 90);
         ring.Shape = ParticleShape.Cone;
         ring.ConeAngle = 89f;
         ring.ShapeRadius = 1f;
@@ -36,7 +36,7 @@ public static class BossEffects
         ring.StartColorB = Color.White;
         ring.ColorOverLife = new ColorGradient((0f, Color.White), (1f, Color.White.WithAlpha(0f)));
 
-        var sparks = Burst(new SceneObject("Sparks", obj.Transform).AddComponent<ParticleSystem>(), 40, 50);
+        var sparks = EffectRecipes.Burst(new SceneObject("Sparks", obj.Transform).AddComponent<ParticleSystem>(), 40, 50);
         sparks.RenderMode = ParticleRenderMode.Cube;
         sparks.Shape = ParticleShape.Cone;
         sparks.ConeAngle = 55f;
@@ -49,7 +49,7 @@ public static class BossEffects
         sparks.StartColorB = FlameOrange;
         sparks.SizeOverLife = AnimationCurve.EaseInOut(0.6f, 1f, 1f, 0f);
 
-        var dust = Burst(new SceneObject("Dust", obj.Transform).AddComponent<ParticleSystem>(), 30, 40);
+        var dust = EffectRecipes.Burst(new SceneObject("Dust", obj.Transform).AddComponent<ParticleSystem>(), 30, 40);
         dust.Shape = ParticleShape.Cone;
         dust.ConeAngle = 80f;
         dust.ShapeRadius = 3f;
@@ -69,20 +69,11 @@ public static class BossEffects
     public static ParticleSystem Explosion()
     {
         var root = SceneObject.CreateTemplate("Boss Explosion");
-        var fireball = Burst(root.AddComponent<ParticleSystem>(), 120, 160);
-        fireball.Shape = ParticleShape.Sphere;
-        fireball.ShapeRadius = 4.5f;
-        fireball.StartSpeed = new FloatRange(8f, 20f);
-        fireball.StartSize = new FloatRange(4f, 7f);
-        fireball.StartLifetime = new FloatRange(0.5f, 1.1f);
-        fireball.Drag = 3f;
-        fireball.StartColorA = FlameHot;
-        fireball.StartColorB = FlameOrange;
-        fireball.ColorOverLife = new ColorGradient((0f, Color.White), (0.4f, new Color(1f, 0.5f, 0.25f)), (1f, Smoke.WithAlpha(0f)));
-        fireball.SizeOverLife = AnimationCurve.EaseInOut(0f, 0.5f, 1f, 1.6f);
+        var fireball = EffectRecipes.Fireball(root.AddComponent<ParticleSystem>(), 120, 160, radius: 4.5f,
+            new FloatRange(8f, 20f), new FloatRange(4f, 7f), new FloatRange(0.5f, 1.1f), drag: 3f, FlameHot, FlameOrange, Smoke);
 
         // a second fireball over the body, which would hide most of one centred inside it
-        var crown = Burst(new SceneObject("Crown", root.Transform).AddComponent<ParticleSystem>(), 60, 80);
+        var crown = EffectRecipes.Burst(new SceneObject("Crown", root.Transform).AddComponent<ParticleSystem>(), 60, 80);
         crown.Transform.LocalPosition = new Vector3(0f, 4f, 0f);
         crown.Shape = ParticleShape.Cone;
         crown.ConeAngle = 45f;
@@ -96,33 +87,11 @@ public static class BossEffects
         crown.ColorOverLife = fireball.ColorOverLife;
         crown.SizeOverLife = fireball.SizeOverLife;
 
-        var smoke = Burst(new SceneObject("Smoke", root.Transform).AddComponent<ParticleSystem>(), 40, 50);
+        var smoke = EffectRecipes.Smoke(new SceneObject("Smoke", root.Transform).AddComponent<ParticleSystem>(), 40, 50, coneAngle: 30f, radius: 2.5f,
+            new FloatRange(3f, 7f), new FloatRange(3f, 5.5f), new FloatRange(1.4f, 2.4f), drag: 1f, Smoke, new Color(0.4f, 0.38f, 0.37f));
         smoke.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
-        smoke.Shape = ParticleShape.Cone;
-        smoke.ConeAngle = 30f;
-        smoke.ShapeRadius = 2.5f;
-        smoke.StartSpeed = new FloatRange(3f, 7f);
-        smoke.StartSize = new FloatRange(3f, 5.5f);
-        smoke.StartLifetime = new FloatRange(1.4f, 2.4f);
-        smoke.Drag = 1f;
-        smoke.StartColorA = Smoke;
-        smoke.StartColorB = new Color(0.4f, 0.38f, 0.37f);
-        smoke.ColorOverLife = new ColorGradient((0f, Color.White.WithAlpha(0.9f)), (1f, Color.White.WithAlpha(0f)));
-        smoke.SizeOverLife = AnimationCurve.Linear(0f, 0.6f, 1f, 1.8f);
-
-        var debris = Burst(new SceneObject("Debris", root.Transform).AddComponent<ParticleSystem>(), 45, 60);
-        debris.RenderMode = ParticleRenderMode.Cube;
-        debris.Shape = ParticleShape.Cone;
-        debris.ConeAngle = 65f;
-        debris.ShapeRadius = 2f;
-        debris.StartSpeed = new FloatRange(12f, 24f);
-        debris.StartSize = new FloatRange(0.4f, 0.9f);
-        debris.StartLifetime = new FloatRange(1.2f, 2f);
-        debris.StartSpin = new FloatRange(180f, 720f);
-        debris.GravityModifier = 1.6f;
-        debris.StartColorA = Palette.Trim;
-        debris.StartColorB = FlameOrange;
-        debris.SizeOverLife = AnimationCurve.EaseInOut(0.75f, 1f, 1f, 0f);
+        EffectRecipes.Debris(new SceneObject("Debris", root.Transform).AddComponent<ParticleSystem>(), 45, 60, coneAngle: 65f, radius: 2f,
+            new FloatRange(12f, 24f), new FloatRange(0.4f, 0.9f), new FloatRange(1.2f, 2f), Palette.Trim, FlameOrange);
         return fireball;
     }
 
@@ -130,22 +99,8 @@ public static class BossEffects
     public static ParticleSystem WreckFire()
     {
         var root = SceneObject.CreateTemplate("Boss Wreck Fire");
-        var fire = root.AddComponent<ParticleSystem>();
-        fire.Looping = true;
-        fire.Duration = 1f;
-        fire.RateOverTime = 45f;
-        fire.MaxParticles = 90;
-        fire.Shape = ParticleShape.Cone;
-        fire.ConeAngle = 20f;
-        fire.ShapeRadius = 1.8f;
-        fire.StartSpeed = new FloatRange(3f, 6f);
-        fire.StartSize = new FloatRange(1.2f, 2.2f);
-        fire.StartLifetime = new FloatRange(0.4f, 0.8f);
-        fire.StartColorA = FlameHot;
-        fire.StartColorB = FlameOrange;
-        fire.ColorOverLife = new ColorGradient((0f, Color.White), (0.55f, new Color(1f, 0.35f, 0.15f)), (1f, Smoke.WithAlpha(0f)));
-        fire.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.4f);
-        fire.SimulationSpace = ParticleSpace.World;
+        var fire = EffectRecipes.Flames(root.AddComponent<ParticleSystem>(), rate: 45f, 90, radius: 1.8f,
+            new FloatRange(3f, 6f), new FloatRange(1.2f, 2.2f), new FloatRange(0.4f, 0.8f), FlameHot, FlameOrange, Smoke);
 
         var smoke = new SceneObject("Smoke", root.Transform).AddComponent<ParticleSystem>();
         smoke.Looping = true;
@@ -224,7 +179,7 @@ public static class BossEffects
         obj.Transform.Rotation = PointingUp(aim);
         for (int i = 0; i < ConfettiColours.Length; i++)
         {
-            var shot = Burst(new SceneObject($"Confetti {i}", obj.Transform).AddComponent<ParticleSystem>(), 26, 30);
+            var shot = EffectRecipes.Burst(new SceneObject($"Confetti {i}", obj.Transform).AddComponent<ParticleSystem>(), 26, 30);
             shot.RenderMode = ParticleRenderMode.Cube;
             shot.Shape = ParticleShape.Cone;
             shot.ConeAngle = 25f;
@@ -249,16 +204,5 @@ public static class BossEffects
     {
         var side = Vector3.Cross(aim, Vector3.UnitX);
         return EulerMath.LookRotation(side.LengthSquared() > 1e-6f ? side : Vector3.UnitZ, aim);
-    }
-
-    static ParticleSystem Burst(ParticleSystem system, int count, int maxParticles)
-    {
-        system.Looping = false;
-        system.Duration = 0.3f;
-        system.RateOverTime = 0f;
-        system.MaxParticles = maxParticles;
-        system.Bursts = [new ParticleBurst(0f, count)];
-        system.SimulationSpace = ParticleSpace.World;
-        return system;
     }
 }

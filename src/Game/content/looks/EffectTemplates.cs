@@ -19,43 +19,12 @@ public static class EffectTemplates
     public static ParticleSystem Explosion()
     {
         var root = SceneObject.CreateTemplate("Explosion");
-        var fireball = Burst(root.AddComponent<ParticleSystem>(), 36, maxParticles: 60);
-        fireball.Shape = ParticleShape.Sphere;
-        fireball.ShapeRadius = 1.2f;
-        fireball.StartSpeed = new FloatRange(3f, 9f);
-        fireball.StartSize = new FloatRange(1.2f, 2.6f);
-        fireball.StartLifetime = new FloatRange(0.35f, 0.8f);
-        fireball.Drag = 3.5f;
-        fireball.StartColorA = FlameHot;
-        fireball.StartColorB = FlameOrange;
-        fireball.ColorOverLife = new ColorGradient((0f, Color.White), (0.45f, new Color(1f, 0.55f, 0.3f)), (1f, Smoke.WithAlpha(0f)));
-        fireball.SizeOverLife = AnimationCurve.EaseInOut(0f, 0.6f, 1f, 1.5f);
-
-        var smoke = Burst(Child(root, "Smoke").AddComponent<ParticleSystem>(), 14, maxParticles: 24);
-        smoke.Shape = ParticleShape.Cone;
-        smoke.ConeAngle = 35f;
-        smoke.ShapeRadius = 1.2f;
-        smoke.StartSpeed = new FloatRange(2f, 4.5f);
-        smoke.StartSize = new FloatRange(1.6f, 2.8f);
-        smoke.StartLifetime = new FloatRange(1f, 1.8f);
-        smoke.Drag = 1.2f;
-        smoke.StartColorA = Smoke;
-        smoke.StartColorB = new Color(0.45f, 0.43f, 0.42f);
-        smoke.ColorOverLife = new ColorGradient((0f, Color.White.WithAlpha(0.9f)), (1f, Color.White.WithAlpha(0f)));
-        smoke.SizeOverLife = AnimationCurve.Linear(0f, 0.7f, 1f, 1.6f);
-
-        var debris = Burst(Child(root, "Debris").AddComponent<ParticleSystem>(), 16, maxParticles: 24);
-        debris.RenderMode = ParticleRenderMode.Cube;
-        debris.Shape = ParticleShape.Cone;
-        debris.ConeAngle = 60f;
-        debris.StartSpeed = new FloatRange(8f, 15f);
-        debris.StartSize = new FloatRange(0.25f, 0.55f);
-        debris.StartLifetime = new FloatRange(1f, 1.6f);
-        debris.StartSpin = new FloatRange(180f, 720f);
-        debris.GravityModifier = 1.6f;
-        debris.StartColorA = Palette.Trim;
-        debris.StartColorB = FlameOrange;
-        debris.SizeOverLife = AnimationCurve.EaseInOut(0.75f, 1f, 1f, 0f);
+        var fireball = EffectRecipes.Fireball(root.AddComponent<ParticleSystem>(), 36, 60, radius: 1.2f,
+            new FloatRange(3f, 9f), new FloatRange(1.2f, 2.6f), new FloatRange(0.35f, 0.8f), drag: 3.5f, FlameHot, FlameOrange, Smoke);
+        EffectRecipes.Smoke(Child(root, "Smoke").AddComponent<ParticleSystem>(), 14, 24, coneAngle: 35f, radius: 1.2f,
+            new FloatRange(2f, 4.5f), new FloatRange(1.6f, 2.8f), new FloatRange(1f, 1.8f), drag: 1.2f, Smoke, new Color(0.45f, 0.43f, 0.42f));
+        EffectRecipes.Debris(Child(root, "Debris").AddComponent<ParticleSystem>(), 16, 24, coneAngle: 60f, radius: 1f,
+            new FloatRange(8f, 15f), new FloatRange(0.25f, 0.55f), new FloatRange(1f, 1.6f), Palette.Trim, FlameOrange);
         return fireball;
     }
 
@@ -63,23 +32,8 @@ public static class EffectTemplates
     public static ParticleSystem Fire()
     {
         var root = SceneObject.CreateTemplate("Wreck Fire");
-        var fire = root.AddComponent<ParticleSystem>();
-        fire.Looping = true;
-        fire.Duration = 1f;
-        fire.RateOverTime = 34f;
-        fire.MaxParticles = 60;
-        fire.Shape = ParticleShape.Cone;
-        fire.ConeAngle = 18f;
-        fire.ShapeRadius = 0.7f;
-        fire.StartSpeed = new FloatRange(2.5f, 4.5f);
-        fire.StartSize = new FloatRange(0.7f, 1.3f);
-        fire.StartLifetime = new FloatRange(0.35f, 0.7f);
-        fire.StartColorA = FlameHot;
-        fire.StartColorB = FlameOrange;
-        fire.ColorOverLife = new ColorGradient((0f, Color.White), (0.55f, new Color(1f, 0.4f, 0.2f)), (1f, Smoke.WithAlpha(0f)));
-        fire.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.4f);
-        fire.SimulationSpace = ParticleSpace.World;
-        return fire;
+        return EffectRecipes.Flames(root.AddComponent<ParticleSystem>(), rate: 34f, 60, radius: 0.7f,
+            new FloatRange(2.5f, 4.5f), new FloatRange(0.7f, 1.3f), new FloatRange(0.35f, 0.7f), FlameHot, FlameOrange, Smoke);
     }
 
     /// <summary>Tyre smoke at the back wheels, emitted by hand while the vehicle brakes (the vehicles' <c>skid</c>).</summary>
@@ -111,7 +65,7 @@ public static class EffectTemplates
     {
         var obj = Child(bridge, "Bridge Dust");
         obj.Transform.LocalPosition = localPosition;
-        var dust = Burst(obj.AddComponent<ParticleSystem>(), 70, maxParticles: 90);
+        var dust = EffectRecipes.Burst(obj.AddComponent<ParticleSystem>(), 70, maxParticles: 90);
         dust.PlayOnEnable = false;
         dust.Shape = ParticleShape.Cone;
         dust.ConeAngle = 84f;
@@ -166,7 +120,7 @@ public static class EffectTemplates
     {
         var obj = Child(bridge, "Blast Particle");
         obj.Transform.LocalPosition = localPosition;
-        var ring = Burst(obj.AddComponent<ParticleSystem>(), 40, maxParticles: 50);
+        var ring = EffectRecipes.Burst(obj.AddComponent<ParticleSystem>(), 40, maxParticles: 50);
         ring.Shape = ParticleShape.Cone;
         ring.ConeAngle = 88f;
         ring.ShapeRadius = 0.5f;
@@ -178,7 +132,7 @@ public static class EffectTemplates
         ring.StartColorB = Color.White;
         ring.ColorOverLife = new ColorGradient((0f, Color.White), (1f, Color.White.WithAlpha(0f)));
 
-        var chunks = Burst(Child(obj, "Chunks").AddComponent<ParticleSystem>(), 12, maxParticles: 16);
+        var chunks = EffectRecipes.Burst(Child(obj, "Chunks").AddComponent<ParticleSystem>(), 12, maxParticles: 16);
         chunks.RenderMode = ParticleRenderMode.Cube;
         chunks.Shape = ParticleShape.Cone;
         chunks.ConeAngle = 40f;
@@ -193,17 +147,6 @@ public static class EffectTemplates
         chunks.SizeOverLife = AnimationCurve.EaseInOut(0.7f, 1f, 1f, 0f);
         obj.SetActive(false);
         return obj;
-    }
-
-    static ParticleSystem Burst(ParticleSystem system, int count, int maxParticles)
-    {
-        system.Looping = false;
-        system.Duration = 0.3f;
-        system.RateOverTime = 0f;
-        system.MaxParticles = maxParticles;
-        system.Bursts = [new ParticleBurst(0f, count)];
-        system.SimulationSpace = ParticleSpace.World;
-        return system;
     }
 
     static SceneObject Child(SceneObject parent, string name) => new(name, parent.Transform);

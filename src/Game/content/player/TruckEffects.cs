@@ -15,7 +15,7 @@ public static class TruckEffects
     public static ParticleSystem TakeOffDust()
     {
         var root = SceneObject.CreateTemplate("Truck Take-off Dust");
-        var dust = Burst(root.AddComponent<ParticleSystem>(), 46, 60);
+        var dust = EffectRecipes.Burst(root.AddComponent<ParticleSystem>(), 46, 60);
         dust.Shape = ParticleShape.Cone;
         dust.ConeAngle = 80f;
         dust.ShapeRadius = 2.4f;
@@ -35,43 +35,12 @@ public static class TruckEffects
     public static ParticleSystem CrashExplosion()
     {
         var root = SceneObject.CreateTemplate("Truck Explosion");
-        var fireball = Burst(root.AddComponent<ParticleSystem>(), 60, 80);
-        fireball.Shape = ParticleShape.Sphere;
-        fireball.ShapeRadius = 1.8f;
-        fireball.StartSpeed = new FloatRange(4f, 12f);
-        fireball.StartSize = new FloatRange(1.8f, 3.6f);
-        fireball.StartLifetime = new FloatRange(0.4f, 0.9f);
-        fireball.Drag = 3f;
-        fireball.StartColorA = FlameHot;
-        fireball.StartColorB = FlameOrange;
-        fireball.ColorOverLife = new ColorGradient((0f, Color.White), (0.45f, new Color(1f, 0.5f, 0.25f)), (1f, Smoke.WithAlpha(0f)));
-        fireball.SizeOverLife = AnimationCurve.EaseInOut(0f, 0.6f, 1f, 1.6f);
-
-        var smoke = Burst(new SceneObject("Smoke", root.Transform).AddComponent<ParticleSystem>(), 24, 32);
-        smoke.Shape = ParticleShape.Cone;
-        smoke.ConeAngle = 40f;
-        smoke.ShapeRadius = 1.6f;
-        smoke.StartSpeed = new FloatRange(2.5f, 5.5f);
-        smoke.StartSize = new FloatRange(2.2f, 3.6f);
-        smoke.StartLifetime = new FloatRange(1.2f, 2.2f);
-        smoke.Drag = 1.1f;
-        smoke.StartColorA = Smoke;
-        smoke.StartColorB = new Color(0.4f, 0.38f, 0.37f);
-        smoke.ColorOverLife = new ColorGradient((0f, Color.White.WithAlpha(0.9f)), (1f, Color.White.WithAlpha(0f)));
-        smoke.SizeOverLife = AnimationCurve.Linear(0f, 0.7f, 1f, 1.8f);
-
-        var debris = Burst(new SceneObject("Debris", root.Transform).AddComponent<ParticleSystem>(), 26, 32);
-        debris.RenderMode = ParticleRenderMode.Cube;
-        debris.Shape = ParticleShape.Sphere;
-        debris.ShapeRadius = 1f;
-        debris.StartSpeed = new FloatRange(9f, 18f);
-        debris.StartSize = new FloatRange(0.3f, 0.7f);
-        debris.StartLifetime = new FloatRange(1.2f, 1.9f);
-        debris.StartSpin = new FloatRange(180f, 720f);
-        debris.GravityModifier = 1.6f;
-        debris.StartColorA = TruckPalette.Paint;
-        debris.StartColorB = TruckPalette.Chassis;
-        debris.SizeOverLife = AnimationCurve.EaseInOut(0.75f, 1f, 1f, 0f);
+        var fireball = EffectRecipes.Fireball(root.AddComponent<ParticleSystem>(), 60, 80, radius: 1.8f,
+            new FloatRange(4f, 12f), new FloatRange(1.8f, 3.6f), new FloatRange(0.4f, 0.9f), drag: 3f, FlameHot, FlameOrange, Smoke);
+        EffectRecipes.Smoke(new SceneObject("Smoke", root.Transform).AddComponent<ParticleSystem>(), 24, 32, coneAngle: 40f, radius: 1.6f,
+            new FloatRange(2.5f, 5.5f), new FloatRange(2.2f, 3.6f), new FloatRange(1.2f, 2.2f), drag: 1.1f, Smoke, new Color(0.4f, 0.38f, 0.37f));
+        EffectRecipes.Debris(new SceneObject("Debris", root.Transform).AddComponent<ParticleSystem>(), 26, 32, coneAngle: 0f, radius: 1f,
+            new FloatRange(9f, 18f), new FloatRange(0.3f, 0.7f), new FloatRange(1.2f, 1.9f), TruckPalette.Paint, TruckPalette.Chassis);
         return fireball;
     }
 
@@ -80,33 +49,7 @@ public static class TruckEffects
     {
         var root = SceneObject.CreateTemplate("Truck Wreck Fire");
         root.Transform.LocalPosition = new Vector3(0f, 2.2f, 0.6f);
-        var fire = root.AddComponent<ParticleSystem>();
-        fire.Looping = true;
-        fire.Duration = 1f;
-        fire.RateOverTime = 40f;
-        fire.MaxParticles = 70;
-        fire.Shape = ParticleShape.Cone;
-        fire.ConeAngle = 20f;
-        fire.ShapeRadius = 0.9f;
-        fire.StartSpeed = new FloatRange(2.5f, 5f);
-        fire.StartSize = new FloatRange(0.9f, 1.6f);
-        fire.StartLifetime = new FloatRange(0.4f, 0.8f);
-        fire.StartColorA = FlameHot;
-        fire.StartColorB = FlameOrange;
-        fire.ColorOverLife = new ColorGradient((0f, Color.White), (0.55f, new Color(1f, 0.4f, 0.2f)), (1f, Smoke.WithAlpha(0f)));
-        fire.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.4f);
-        fire.SimulationSpace = ParticleSpace.World;
-        return fire;
-    }
-
-    static ParticleSystem Burst(ParticleSystem system, int count, int maxParticles)
-    {
-        system.Looping = false;
-        system.Duration = 0.3f;
-        system.RateOverTime = 0f;
-        system.MaxParticles = maxParticles;
-        system.Bursts = [new ParticleBurst(0f, count)];
-        system.SimulationSpace = ParticleSpace.World;
-        return system;
+        return EffectRecipes.Flames(root.AddComponent<ParticleSystem>(), rate: 40f, 70, radius: 0.9f,
+            new FloatRange(2.5f, 5f), new FloatRange(0.9f, 1.6f), new FloatRange(0.4f, 0.8f), FlameHot, FlameOrange, Smoke);
     }
 }
