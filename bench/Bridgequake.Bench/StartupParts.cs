@@ -10,12 +10,13 @@ namespace Bridgequake.Bench;
 /// </summary>
 /// <remarks>
 /// Run once per process (every step is then cold, as at a real start). As in the program, the window opens on
-/// the main thread while a start thread makes the rest (quit signals, engine, sound device opening, renderer,
-/// windowing library's functions, scenes); both are timed, and what the main thread waits for the start
-/// thread after the window is its own step. "before Main" is the time from the process's start to this
-/// program's first line: the .NET host and runtime. The benchmark program is not precompiled as the game's
-/// release build is, so its steps take longer than the game's; their shares are what it shows. Options: --data-dir DIR, --content (instead: the game
-/// scene's larger builders timed one by one, cold, without a window).
+/// the main thread while a start thread reads the command line and makes the rest (quit signals, engine, sound
+/// device opening, renderer, windowing library's functions, scenes); both are timed, and what the main thread
+/// waits for the start thread after the window is its own step. "before Main" is the time from the process's
+/// start to this program's first line: the .NET host and runtime. The benchmark program is not precompiled as
+/// the game's release build is, so its steps take longer than the game's; their shares are what it shows.
+/// Options: --data-dir DIR, --content (instead: the game scene's larger builders timed one by one, cold,
+/// without a window).
 /// </remarks>
 static class StartupParts
 {
@@ -39,10 +40,6 @@ static class StartupParts
             clock.Restart();
         }
 
-        // the program's own command line, parsed as it parses it
-        new CommandLine().Parse(["--frames", "1", "--data-dir", data], out var options, out _);
-        Step("command line (System.CommandLine)");
-
         var background = new List<(string Name, double Ms)>();
         var startClock = new Stopwatch();
         void StartStep(string name)
@@ -57,6 +54,9 @@ static class StartupParts
         var starting = new Thread(() =>
         {
             startClock.Start();
+            // the program's own command line, read as it reads it
+            var options = CommandLine.Read(["--frames", "1", "--data-dir", data]).Options;
+            StartStep("command line (System.CommandLine)");
             signals = QuitSignals.Listen();
             StartStep("quit signals");
             runtime = new Runtime(new RuntimeOptions { DataDirectory = data, LogToConsole = false });

@@ -31,6 +31,33 @@ sealed class CommandLine
 
     public RootCommand Root { get; }
 
+    /// <summary>A command line read: the options to run with, or the mistake, or neither (help, version; invoke the result).</summary>
+    public sealed record Reading(CommandLine Line, ParseResult Result, DesktopOptions? Options, string? Error);
+
+    public static Reading Read(IReadOnlyList<string> args)
+    {
+        var line = new CommandLine();
+        var result = line.Parse(args, out var options, out string? error);
+        return new Reading(line, result, options, error);
+    }
+
+    /// <summary>
+    /// True when the command line plainly asks for no window (headless, help, version) or holds words that only
+    /// reading it tells (a response file, a directive); false when, read, it runs the game in a window or is a mistake.
+    /// </summary>
+    /// <remarks>Seen before reading the options, which takes a tenth of a start, so the window can open meanwhile.</remarks>
+    public static bool NamesWindowlessRun(IReadOnlyList<string> args)
+    {
+        foreach (string arg in args)
+        {
+            if (arg.StartsWith("--headless", StringComparison.Ordinal) || arg.StartsWith('@') || arg.StartsWith('['))
+                return true;
+            if (arg is "--help" or "-h" or "-?" or "/h" or "/?" or "--version")
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>
     /// Reads the command line. On success the options are set; on a mistake <paramref name="error"/> says
     /// what is wrong; when both are null the command line asked for something else (help, version) that

@@ -17,6 +17,32 @@ namespace Bridgequake;
 /// </remarks>
 static class DesktopHost
 {
+    /// <summary>
+    /// Runs the game from a command line not yet read. The window opens at once, while another thread reads the
+    /// options and makes the rest; options that run no game here (a mistake, help) close it again before it is drawn.
+    /// </summary>
+    public static int Run(string[] args)
+    {
+        var reading = Task.Factory.StartNew(() => ReadAndStart(args), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        bool windowReady = OpenWindow(vsync: true);
+        var (read, problem, started) = Await(reading, windowReady);
+        if (started == null)
+        {
+            if (windowReady)
+                Raylib.CloseWindow();
+            if (problem != null)
+            {
+                Console.Error.WriteLine(problem);
+                return 1;
+            }
+            return read.Options is { } headless ? HeadlessHost.Run(headless) : Program.RunWithoutGame(read);
+        }
+        if (windowReady && !read.Options!.VSync)
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        return Run(read.Options!, started, windowReady);
+    }
+
+    /// <summary>Runs the game with options already read; the rest is made while the window opens.</summary>
     public static int Run(DesktopOptions options)
     {
         if (!DataFolder.TryPrepare(options.DataDirectory, out string dataDirectory, out string? problem))
@@ -24,13 +50,28 @@ static class DesktopHost
             Console.Error.WriteLine(problem);
             return 1;
         }
-        // opening the window is most of a start and needs none of the rest, so the rest is made meanwhile
         var starting = Task.Factory.StartNew(() => Start(options, dataDirectory), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        bool windowReady = OpenWindow(options);
-        Started started;
+        bool windowReady = OpenWindow(options.VSync);
+        return Run(options, Await(starting, windowReady), windowReady);
+    }
+
+    /// <summary>The command line read and, when it runs the game here, its folder prepared and the rest made.</summary>
+    static (CommandLine.Reading Read, string? Problem, Started? Started) ReadAndStart(string[] args)
+    {
+        var read = CommandLine.Read(args);
+        if (read.Options is not { Headless: false } options)
+            return (read, null, null);
+        if (!DataFolder.TryPrepare(options.DataDirectory, out string dataDirectory, out string? problem))
+            return (read, problem, null);
+        return (read, null, Start(options, dataDirectory));
+    }
+
+    /// <summary>What the start thread made; its failure is raised here, once the window it cannot use is closed.</summary>
+    static T Await<T>(Task<T> starting, bool windowReady)
+    {
         try
         {
-            started = starting.GetAwaiter().GetResult();
+            return starting.GetAwaiter().GetResult();
         }
         catch
         {
@@ -38,6 +79,11 @@ static class DesktopHost
                 Raylib.CloseWindow();
             throw;
         }
+    }
+
+    static int Run(DesktopOptions options, Started started, bool windowReady)
+    {
+        string dataDirectory = started.DataDirectory;
         using var signals = started.Signals;
         using var runtime = started.Runtime;
         using var audio = started.Audio;
@@ -74,7 +120,7 @@ static class DesktopHost
     }
 
     /// <summary>What was made while the window opened, and what went wrong after the engine was made, to be raised on the main thread.</summary>
-    sealed record Started(QuitSignals Signals, Runtime Runtime, AudioDeviceOpening Audio, FrameRenderer Renderer, ExceptionDispatchInfo? Failure);
+    sealed record Started(string DataDirectory, QuitSignals Signals, Runtime Runtime, AudioDeviceOpening Audio, FrameRenderer Renderer, ExceptionDispatchInfo? Failure);
 
     /// <summary>
     /// Everything of a start that needs no window, on a thread of its own: the quit signals, the engine (log
@@ -101,20 +147,20 @@ static class DesktopHost
             GameScenes.Register(runtime.Scenes);
             TestScenes.Register(runtime.Scenes);
             runtime.Scenes.Load(options.Scene == null ? GameScenes.StartUp : TestScenes.BuildIndexOf(options.Scene));
-            return new Started(signals, runtime, audio, renderer, null);
+            return new Started(dataDirectory, signals, runtime, audio, renderer, null);
         }
         catch (Exception e)
         {
-            return new Started(signals, runtime, audio, renderer, ExceptionDispatchInfo.Capture(e));
+            return new Started(dataDirectory, signals, runtime, audio, renderer, ExceptionDispatchInfo.Capture(e));
         }
     }
 
-    static bool OpenWindow(DesktopOptions options)
+    static bool OpenWindow(bool vsync)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // raylib stops its loop while the window is minimised unless told to keep running
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow;
-        if (options.VSync)
+        if (vsync)
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DesktopOptions.WindowWidth, DesktopOptions.WindowHeight, "Bridgequake");

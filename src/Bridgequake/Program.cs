@@ -1,5 +1,3 @@
-using System.CommandLine;
-
 namespace Bridgequake;
 
 static class Program
@@ -9,20 +7,26 @@ static class Program
 
     static int Main(string[] args)
     {
-        var commandLine = new CommandLine();
-        var result = commandLine.Parse(args, out var options, out string? error);
-        if (error != null)
+        // most starts open a window, which needs no option but whether there is one: it opens while they are read
+        if (!CommandLine.NamesWindowlessRun(args))
+            return DesktopHost.Run(args);
+        var reading = CommandLine.Read(args);
+        if (reading.Options == null)
+            return RunWithoutGame(reading);
+        return reading.Options.Headless ? HeadlessHost.Run(reading.Options) : DesktopHost.Run(reading.Options);
+    }
+
+    /// <summary>A command line that runs no game: a mistake is said with the usage, help or the version is shown.</summary>
+    public static int RunWithoutGame(CommandLine.Reading reading)
+    {
+        if (reading.Error != null)
         {
-            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(reading.Error);
             Console.Error.WriteLine();
-            commandLine.WriteUsage(Console.Error);
+            reading.Line.WriteUsage(Console.Error);
             return UsageExitCode;
         }
-        if (options == null)
-        {
-            // help or version; no signal handling of the parser's own, the game has its own
-            return result.Invoke(new InvocationConfiguration { ProcessTerminationTimeout = null });
-        }
-        return options.Headless ? HeadlessHost.Run(options) : DesktopHost.Run(options);
+        // no signal handling of the parser's own, the game has its own
+        return reading.Result.Invoke(new System.CommandLine.InvocationConfiguration { ProcessTerminationTimeout = null });
     }
 }

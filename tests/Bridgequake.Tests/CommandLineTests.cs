@@ -69,6 +69,33 @@ public sealed class CommandLineTests
         Assert.Contains(Probes.TestScenes.Names, shown.ToString());
     }
 
+    // the window opens before the command line is read unless it names a windowless run: a line judged windowed must,
+    // read, be a windowed game or a mistake (its window closes unseen), never help or a headless run
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("--frames 3 --seed 4 --no-vsync --autoplay", false)]
+    [InlineData("--scene test", false)]
+    [InlineData("--frames abc", false)]
+    [InlineData("--bogus", false)]
+    [InlineData("--headless --frames 10", true)]
+    [InlineData("--frames 10 --headless", true)]
+    [InlineData("--headless", true)]
+    [InlineData("--help", true)]
+    [InlineData("-h", true)]
+    [InlineData("-?", true)]
+    [InlineData("--version", true)]
+    [InlineData("@options.rsp", true)]
+    [InlineData("[diagram] --frames 1", true)]
+    public void TheWindowOpensEarly_OnlyForLinesThatReadAsAWindowedGameOrAMistake(string arguments, bool windowless)
+    {
+        string[] args = Split(arguments);
+        Assert.Equal(windowless, CommandLine.NamesWindowlessRun(args));
+        if (windowless)
+            return;
+        var read = CommandLine.Read(args);
+        Assert.True(read.Error != null || read.Options is { Headless: false }, $"'{arguments}' reads as neither a windowed game nor a mistake");
+    }
+
     static string[] Split(string arguments) =>
         arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(a => a == "\"\"" ? "" : a).ToArray();
 }
