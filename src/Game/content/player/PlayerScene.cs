@@ -8,7 +8,7 @@ using PelloryTools;
 /// <summary>Puts the player's truck, its shadow, its sounds, the follow camera and (when asked for) the built-in pilot into the scene being built.</summary>
 public static class PlayerScene
 {
-    /// <summary>The placeholder the interface counter-moves against the camera shake; the HUD's elements go under it.</summary>
+    /// <summary>The name of the layer the camera counter-moves against its shake; the HUD's elements go under it.</summary>
     public const string UiHolderName = "UI Holder";
 
     /// <summary>Adds the truck on <paramref name="startBridge"/>'s stop point (the origin without one) and the camera behind it.</summary>
@@ -69,7 +69,10 @@ public static class PlayerScene
         return follow;
     }
 
-    /// <summary>No HUD canvas is built yet, so the counter-moved layer is a placeholder: a rectangle over its parent, to sit under the HUD's canvas.</summary>
+    /// <summary>
+    /// The layer the camera counter-moves, for a scene without the interface (the run's flow alone): a rectangle over its
+    /// parent. The game scene's interface gives the camera its HUD layer in its place.
+    /// </summary>
     static Transform UiHolder()
     {
         var holder = new SceneObject(UiHolderName);
