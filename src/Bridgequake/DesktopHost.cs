@@ -24,7 +24,8 @@ static class DesktopHost
     public static int Run(string[] args)
     {
         var reading = Task.Factory.StartNew(() => ReadAndStart(args), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        bool windowReady = OpenWindow(vsync: true);
+        string? windowProblem = OpenWindow(vsync: true);
+        bool windowReady = windowProblem == null;
         var (read, problem, started) = Await(reading, windowReady);
         if (started == null)
         {
@@ -39,7 +40,7 @@ static class DesktopHost
         }
         if (windowReady && !read.Options!.VSync)
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        return Run(read.Options!, started, windowReady);
+        return Run(read.Options!, started, windowProblem);
     }
 
     /// <summary>Runs the game with options already read; the rest is made while the window opens.</summary>
@@ -51,8 +52,8 @@ static class DesktopHost
             return 1;
         }
         var starting = Task.Factory.StartNew(() => Start(options, dataDirectory), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        bool windowReady = OpenWindow(options.VSync);
-        return Run(options, Await(starting, windowReady), windowReady);
+        string? windowProblem = OpenWindow(options.VSync);
+        return Run(options, Await(starting, windowProblem == null), windowProblem);
     }
 
     /// <summary>The command line read and, when it runs the game here, its folder prepared and the rest made.</summary>
@@ -81,15 +82,15 @@ static class DesktopHost
         }
     }
 
-    static int Run(DesktopOptions options, Started started, bool windowReady)
+    static int Run(DesktopOptions options, Started started, string? windowProblem)
     {
         string dataDirectory = started.DataDirectory;
         using var signals = started.Signals;
         using var runtime = started.Runtime;
         using var audio = started.Audio;
-        if (!windowReady)
+        if (windowProblem != null)
         {
-            Log.Error("The window could not be opened (is a display available?).");
+            Log.Error(windowProblem);
             return 1;
         }
         // in the game Escape is "back": it closes what is open and only then quits, through the game
@@ -155,8 +156,11 @@ static class DesktopHost
         }
     }
 
-    static bool OpenWindow(bool vsync)
+    /// <summary>Opens the window; null when it is open, else what went wrong, for the user.</summary>
+    static string? OpenWindow(bool vsync)
     {
+        if (DisplayCheck.Problem() is { } problem)
+            return problem;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // raylib stops its loop while the window is minimised unless told to keep running
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow;
@@ -164,7 +168,7 @@ static class DesktopHost
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DesktopOptions.WindowWidth, DesktopOptions.WindowHeight, "Bridgequake");
-        return Raylib.IsWindowReady();
+        return Raylib.IsWindowReady() ? null : "The window could not be opened (is a display available?).";
     }
 
     static void Loop(Runtime runtime, FrameRenderer renderer, AudioDeviceOpening audio, DesktopOptions options, QuitSignals signals, string dataDirectory)

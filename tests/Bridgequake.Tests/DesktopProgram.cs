@@ -20,6 +20,19 @@ static class DesktopProgram
         return running.WaitForExit(timeout);
     }
 
+    /// <summary>Runs the program with DISPLAY set to <paramref name="display"/>, or without it when null, and no Wayland session.</summary>
+    public static Result RunWithDisplayVariable(string? display, string arguments, TimeSpan timeout)
+    {
+        var start = new ProcessStartInfo("dotnet", $"\"{ProgramPath()}\" {arguments}");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display == null)
+            start.Environment.Remove("DISPLAY");
+        else
+            start.Environment["DISPLAY"] = display;
+        using var running = new Running(start);
+        return running.WaitForExit(timeout);
+    }
+
     /// <summary>Starts the program in a window; the caller waits for it.</summary>
     public static Running Start(string arguments)
     {
