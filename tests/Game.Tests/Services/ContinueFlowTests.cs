@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Storage;
 using Engine.Ui;
 
 namespace Game.Tests.Services;
@@ -75,6 +76,39 @@ public sealed class ContinueFlowTests : ServicesFixture
         RunUntil(() => truck.IsDoingJump, "the next leap");
         RunUntil(() => !truck.IsDoingJump, "the landing", 15f);
         Assert.True(truck.Transform.Position.Z > stop.Z + 10f);
+    }
+
+    // the review is asked for at this loss (the third): shown at once it would hide the continue offer under it
+    [Fact]
+    public void AReviewPromptDueAtALoss_WaitsUntilTheContinueOfferIsOver()
+    {
+        Preferences.SetInt(GameManager.ReviewKey, 2);
+        PlayUntilTheTruckCrashes();
+        var offer = SceneObject.Find(SceneVocabulary.ContinueControl)!;
+
+        Runtime.RunSeconds(1f);
+        Assert.True(offer.ActiveInHierarchy);
+        Assert.Null(SceneObject.FindFirst<StoreReviewPrompt>());
+
+        RunUntil(() => SceneObject.FindFirst<StoreReviewPrompt>() != null, "the review prompt", 5f);
+        Assert.False(offer.ActiveInHierarchy);
+        Assert.Equal(-1, Preferences.GetInt(GameManager.ReviewKey));
+    }
+
+    [Fact]
+    public void AReviewPromptDueAtALoss_IsNotShownOverTheVideo_NorInTheContinuedRun()
+    {
+        Preferences.SetInt(GameManager.ReviewKey, 2);
+        PlayUntilTheTruckCrashes();
+
+        PressControl(SceneVocabulary.ContinueControl);
+        RunUntil(() => Game.isInGame, "the continue", 20f);
+        Runtime.RunSeconds(4f);
+        Assert.Null(SceneObject.FindFirst<StoreReviewPrompt>());
+
+        // out of the run again, with the offer spent, it comes
+        Game.Lose();
+        RunUntil(() => SceneObject.FindFirst<StoreReviewPrompt>() != null, "the review prompt", 5f);
     }
 
     [Fact]
