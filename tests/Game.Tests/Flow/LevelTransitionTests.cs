@@ -192,6 +192,23 @@ public sealed class LevelTransitionTests : GameFixture
     }
 
     [Fact]
+    public void WhileTheShowcaseIsOpen_TheBannerGivesWay_AndComesBackOnceItCloses()
+    {
+        var showcase = Showcase(2);
+        CompleteTheBossStage();
+        Assert.True(RunUntil(() => NewVehicleUnlocked.isShowingPanel, 1.1f));
+        Runtime.RunSeconds(1f);
+        var shown = Banner.GetComponent<FadeGroup>()!;
+        Assert.True(Banner.SceneObject.ActiveSelf);
+        Assert.Equal(0f, shown.Alpha);
+
+        showcase.Close();
+        Runtime.RunSeconds(GivesWayToShowcase.FadeInSeconds + 0.1f);
+        Assert.True(Banner.SceneObject.ActiveSelf, "the banner waits for the touch");
+        Assert.Equal(1f, shown.Alpha);
+    }
+
+    [Fact]
     public void WithoutANewVehicle_TheBannerGoesStraightToTheTouchWait()
     {
         Showcase(7);

@@ -119,6 +119,7 @@ public static class LevelEnd
         var outline = obj.AddComponent<Outline>();
         outline.Distance = BannerOutline;
         outline.Color = BossCarController.ColorFromHue(0f);
+        obj.AddComponent<GivesWayToShowcase>();
         obj.SetActive(false);
         return label;
     }
