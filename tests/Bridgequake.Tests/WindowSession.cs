@@ -151,9 +151,26 @@ sealed class WindowSession : IDisposable
     public void Dispose()
     {
         Stop(game);
+        // asked to end, the virtual screen removes its lock and socket; killed, it leaves them and its number taken
+        Terminate(screen);
         Stop(screen);
         game.Dispose();
         screen.Dispose();
+    }
+
+    static void Terminate(Process process)
+    {
+        try
+        {
+            if (process.HasExited)
+                return;
+            using var kill = Process.Start("kill", $"-TERM {process.Id}")!;
+            kill.WaitForExit();
+            process.WaitForExit(5_000);
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+        }
     }
 
     static void Stop(Process process)
@@ -225,14 +242,43 @@ sealed class WindowSession : IDisposable
         throw new Xunit.Sdk.XunitException($"xdotool gave no {name} for the window: {shell}");
     }
 
+    /// <summary>
+    /// A display number no live server holds, above the ones xvfb-run -a takes (from 99 up) so that the two never race;
+    /// the lock and socket a killed server left behind do not hold a number.
+    /// </summary>
     static int FreeDisplay()
     {
-        for (int n = 91; n < 200; n++)
+        for (int n = 300; n < 500; n++)
         {
-            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"))
-                return n;
+            string lockFile = $"/tmp/.X{n}-lock";
+            string socket = $"/tmp/.X11-unix/X{n}";
+            if (File.Exists(lockFile) && !LockIsStale(lockFile))
+                continue;
+            try
+            {
+                File.Delete(lockFile);
+                File.Delete(socket);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                continue;
+            }
+            return n;
         }
         throw new Xunit.Sdk.XunitException("no free display number for a virtual screen");
+    }
+
+    /// <summary>A lock file whose server process has gone (it holds the process id as text).</summary>
+    static bool LockIsStale(string lockFile)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && pid > 0 && !Directory.Exists($"/proc/{pid}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     static string? FindOnPath(string name)
