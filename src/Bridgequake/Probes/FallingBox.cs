@@ -41,7 +41,6 @@ sealed class FallingBox : Behaviour
                 restingSince = Time.Now;
                 t.Rotation = Quaternion.Identity;
                 Dust?.Play();
-                Dust?.Emit(40);
                 ShowPopup(p);
             }
             t.Position = p;

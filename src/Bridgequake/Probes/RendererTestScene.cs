@@ -150,28 +150,10 @@ static class RendererTestScene
         var crate = Renderer("Crate", Mesh.Cube(2f), new Material("Crate", new Color(0.95f, 0.55f, 0.18f)), new Vector3(0f, 15f, 4f));
         var falling = crate.AddComponent<FallingBox>();
 
-        var dust = new SceneObject("Dust");
-        dust.Transform.Position = new Vector3(0f, 0.1f, 4f);
-        var system = dust.AddComponent<ParticleSystem>();
-        system.PlayOnEnable = false;
-        system.Looping = false;
-        system.Duration = 0.2f;
-        system.RateOverTime = 0f;
-        system.MaxParticles = 120;
-        system.Shape = ParticleShape.Cone;
-        system.ConeAngle = 80f;
-        system.ShapeRadius = 1.2f;
-        system.StartSpeed = new FloatRange(3f, 7f);
-        system.StartSize = new FloatRange(0.5f, 1.1f);
-        system.StartLifetime = new FloatRange(0.6f, 1.2f);
-        system.Drag = 2.5f;
-        system.GravityModifier = 0.2f;
-        system.StartColorA = new Color(0.92f, 0.86f, 0.74f, 0.9f);
-        system.StartColorB = new Color(0.8f, 0.78f, 0.74f, 0.9f);
-        system.ColorOverLife = new ColorGradient((0f, Color.White), (0.6f, Color.White), (1f, Color.White.WithAlpha(0f)));
-        system.SizeOverLife = AnimationCurve.Linear(0f, 0.6f, 1f, 1.4f);
-        system.SimulationSpace = ParticleSpace.World;
-        falling.Dust = system;
+        // the truck's take-off dust, held back until the crate lands
+        var dust = SceneObject.Instantiate(TruckEffects.TakeOffDust(), new Vector3(0f, 0.1f, 4f), Quaternion.Identity);
+        dust.PlayOnEnable = false;
+        falling.Dust = dust;
 
         var popup = new SceneObject("Popup");
         var text = popup.AddComponent<WorldText>();
