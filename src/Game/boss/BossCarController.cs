@@ -423,15 +423,7 @@ public sealed partial class BossCarController : Behaviour
             var part = partsToDetachOnDestruction[i];
             if (part == null || part.IsDestroyed)
                 continue;
-            var box = part.SceneObject.AddComponent<BoxCollider>();
-            var mesh = part.GetComponent<MeshRenderer>()?.Mesh;
-            if (mesh != null)
-            {
-                box.Size = Vector3.Max(mesh.BoundsMax - mesh.BoundsMin, new Vector3(0.05f));
-                box.Center = mesh.BoundsCenter;
-            }
-            var partBody = part.SceneObject.AddComponent<RigidBody>();
-            partBody.Mass = DetachedPartMass;
+            var partBody = LooseParts.Loosen(part, DetachedPartMass, out var box);
             addedColliders[i] = box;
             addedBodies[i] = partBody;
             partBody.AddExplosionForce(PartBlast, centre, BlastRadius);

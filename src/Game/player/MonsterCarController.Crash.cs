@@ -118,11 +118,7 @@ public sealed partial class MonsterCarController
                 partBodies.Add(null);
                 continue;
             }
-            var obj = part.SceneObject;
-            var box = obj.AddComponent<BoxCollider>();
-            FitBox(box, obj);
-            var body = obj.AddComponent<RigidBody>();
-            body.Mass = DetachedPartMass;
+            var body = LooseParts.Loosen(part, DetachedPartMass, out var box);
             body.AddExplosionForce(PartExplosionForce, at, ExplosionRadius);
             partColliders.Add(box);
             partBodies.Add(body);
@@ -163,17 +159,6 @@ public sealed partial class MonsterCarController
             copy.Transform.Position = original.Transform.Position;
             copy.GetComponent<RagdollController>()?.Detach();
         }, FrameWait.EndOfFrame);
-    }
-
-    /// <summary>A box around the part's mesh, or the unit box when it has none.</summary>
-    static void FitBox(BoxCollider box, SceneObject part)
-    {
-        var mesh = part.GetComponent<MeshRenderer>()?.Mesh;
-        if (mesh == null)
-            return;
-        var size = mesh.BoundsMax - mesh.BoundsMin;
-        box.Size = Vector3.Max(size, new Vector3(0.05f));
-        box.Center = mesh.BoundsCenter;
     }
 
     /// <summary>Time slows to a fifth over 0.05 s of real time, holds, and comes back 2 s after the start.</summary>
