@@ -1,5 +1,4 @@
-namespace Game.Tests;
-
+// linked into each test project that measures allocations
 /// <summary>Measures what the test thread allocates, robust to the runtime's own rare, one-off allocations.</summary>
 static class Allocations
 {
