@@ -15,6 +15,8 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var result = DesktopProgram.Run($"--frames 120 --data-dir \"{dataDir}\"", TimeSpan.FromSeconds(90));
         Assert.True(result.ExitCode == 0, result.Output);
+        // without a sound card (as in CI) the sound library's own complaints stay off the console; the log says it once
+        Assert.DoesNotContain("ALSA lib", result.Output);
         var preferences = File.ReadAllText(Path.Combine(dataDir, "preferences.json"));
         Assert.Contains("SaveData", preferences);
         Assert.Contains("Bridgequake starting", File.ReadAllText(Path.Combine(dataDir, "bridgequake.log")));

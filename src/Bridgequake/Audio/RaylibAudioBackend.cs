@@ -34,7 +34,7 @@ sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the sound device; without one (as under a virtual screen in CI) the silent backend, with a log line.</summary>
     public static IAudioBackend Open()
     {
-        Raylib.InitAudioDevice();
+        AlsaMessages.Quietly(() => { Raylib.InitAudioDevice(); return 0; });
         if (Raylib.IsAudioDeviceReady())
         {
             Log.Info("Sound device opened.");
