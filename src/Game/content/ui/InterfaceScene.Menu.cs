@@ -55,7 +55,7 @@ public static partial class InterfaceScene
         var dim = Panel("Dim", lose.Transform, Centre, Vector2.Zero, Vector2.Zero, InterfaceStyle.Dim);
         dim.SceneObject.GetComponent<UiRect>()!.Stretch();
         Label("Crashed", lose.Transform, Top, new Vector2(0f, -560f), "CRASHED!", InterfaceStyle.TitleSize * 0.85f, InterfaceStyle.BossRed,
-            width: 1080f, outline: Color.White, outlineWidth: 9f);
+            width: 1080f, outline: Color.White, outlineWidth: 9f).ClearOfWorldText = true;
 
         var resume = PlaceButton(SceneVocabulary.ContinueControl, lose.Transform, InterfaceLayout.ContinueButton, InterfaceStyle.ContinueBack);
         var fill = Panel("Fill", resume.Transform, Centre, Vector2.Zero, Vector2.Zero, InterfaceStyle.Continue, InterfaceLayout.ContinueButton.Size.Y * 0.5f);
