@@ -25,7 +25,13 @@ sealed class InterfacePainter : IOverlayPainter
     bool handCursor;
     int frames;
 
-    public InterfacePainter(FontLibrary fonts) => this.fonts = fonts;
+    readonly FaceMeasurer measurer;
+
+    public InterfacePainter(FontLibrary fonts)
+    {
+        this.fonts = fonts;
+        measurer = new FaceMeasurer(fonts);
+    }
 
     /// <summary>Turns an image's sprite into a texture to draw, ahead of the engine textures drawn by default; a null result falls back to them.</summary>
     public Func<object, Texture2D?>? ResolveTexture { get; set; }
@@ -40,6 +46,9 @@ sealed class InterfacePainter : IOverlayPainter
     public void Draw(Runtime runtime, int width, int height)
     {
         var ui = runtime.Ui;
+        // labels that fit their rectangles are measured with the face drawn here, once the window can load it
+        if (ui.TextMeasurer != measurer)
+            ui.TextMeasurer = measurer;
         ui.Layout();
         var items = ui.DrawList;
         for (int i = 0; i < items.Count; i++)
@@ -134,7 +143,7 @@ sealed class InterfacePainter : IOverlayPainter
     void DrawLabel(TextLabel label, in UiDrawItem item)
     {
         var text = label.Text;
-        float size = label.FontSize * item.PixelScale.Y;
+        float size = label.DrawnFontSize * item.PixelScale.Y;
         if (string.IsNullOrEmpty(text) || size < 1f || label.Color.A * item.Alpha <= 0f)
             return;
         var extent = Measure(label, text, size);
@@ -215,4 +224,10 @@ sealed class InterfacePainter : IOverlayPainter
     static Raylib_cs.Color ToRaylib(Engine.Color c, float alpha) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A * alpha));
 
     static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    /// <summary>The drawn face's measure, for the layout of labels that fit their rectangles.</summary>
+    sealed class FaceMeasurer(FontLibrary fonts) : ITextMeasurer
+    {
+        public Vector2 Measure(string text, float pixelSize) => fonts.Measure(text, pixelSize);
+    }
 }

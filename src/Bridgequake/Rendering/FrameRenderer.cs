@@ -9,6 +9,9 @@ namespace Bridgequake;
 /// <remarks>Main thread only once drawing; it may be made on another thread before the window opens (it touches the graphics library only when drawing or disposed).</remarks>
 sealed class FrameRenderer : IRenderer, IDisposable
 {
+    const int FrameRateMargin = 10;
+    const int FrameRateHeight = 20;
+
     readonly DesktopOptions options;
     readonly WorldRenderer world;
     string? pendingScreenshot;
@@ -48,8 +51,9 @@ sealed class FrameRenderer : IRenderer, IDisposable
         world.Draw(runtime, width, height);
         for (int i = 0; i < Overlays.Count; i++)
             Overlays[i].Draw(runtime, width, height);
+        // the bottom-left corner: the top-left one holds the video's countdown and no screen puts anything down here
         if (ShowFrameRate)
-            Raylib.DrawFPS(10, 10);
+            Raylib.DrawFPS(FrameRateMargin, height - FrameRateMargin - FrameRateHeight);
         if (CaptureThisFrame && options.ScreenshotPath != null)
             ScreenshotFailed = !Save(options.ScreenshotPath);
         if (pendingScreenshot != null)

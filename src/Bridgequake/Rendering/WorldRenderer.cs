@@ -80,7 +80,7 @@ sealed partial class WorldRenderer : IDisposable
         DrawTransparentMeshes();
         DrawParticles(world.ParticleSystems);
         End3D();
-        DrawTexts(world.Texts);
+        DrawTexts(world.Texts, main, runtime.Ui);
     }
 
     void Capture(Camera main, SceneLighting light, int windowWidth, int windowHeight)

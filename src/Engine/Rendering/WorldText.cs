@@ -15,6 +15,9 @@ public sealed class WorldText : Behaviour, IRenderRegistered
     /// <summary>Colour of the outline around the letters; alpha 0 draws none.</summary>
     public Color OutlineColor = new(0f, 0f, 0f, 0.85f);
 
+    /// <summary>Drawn over the other world texts, which make way for it (a call-out that must stay readable).</summary>
+    public bool OnTop;
+
     [SceneField] float size = 1f;
     [SceneField] float outlineWidth = 0.06f;
     int registrySlot = -1;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Diagnostics;
 
 namespace Engine.Ui;
@@ -6,11 +7,22 @@ namespace Engine.Ui;
 /// <remarks>
 /// The painter measures the text again only when the string or the drawn size changes, so assign a new
 /// string only when the text really changes (keep numbers' strings cached where they update often).
-/// An <see cref="Outline"/> on the same object draws behind the text.
+/// An <see cref="Outline"/> on the same object draws behind the text. A label with <see cref="BestFit"/> is
+/// measured again at layout only when its string, size or room changes.
 /// </remarks>
 public sealed class TextLabel : Behaviour
 {
+    const int FitRounds = 4;
+
     [SceneField] float fontSize = 48f;
+    float fittedSize = -1f;
+    string? fittedText;
+    float fittedFor, fittedWidth, fittedHeight;
+    ITextMeasurer? fittedWith;
+    string? boundsText;
+    float boundsPixels;
+    Vector2 boundsExtent;
+    ITextMeasurer? boundsWith;
 
     /// <summary>The text shown; line breaks start new lines, nothing wraps.</summary>
     public string Text = "";
@@ -20,6 +32,21 @@ public sealed class TextLabel : Behaviour
 
     /// <summary>Placement of the text inside the rectangle.</summary>
     public TextAlignment Alignment = TextAlignment.Center;
+
+    /// <summary>
+    /// Shrinks the text, when it would not fit, until it fits its rectangle (its outline included); it is never
+    /// drawn larger than <see cref="FontSize"/>. Meant for labels whose text grows with a value.
+    /// </summary>
+    public bool BestFit;
+
+    /// <summary>The height the text is drawn at, in reference pixels: <see cref="FontSize"/>, or less where <see cref="BestFit"/> shrank it at the last layout.</summary>
+    public float DrawnFontSize => BestFit && fittedSize > 0f ? fittedSize : fontSize;
+
+    /// <summary>World texts (score popups) make way for this label where it shows: titles and values read over the world.</summary>
+    public bool ClearOfWorldText;
+
+    /// <summary>Where the letters were drawn at the last layout, in window pixels; kept only for labels <see cref="ClearOfWorldText"/>.</summary>
+    public Rect TextBounds { get; private set; }
 
     /// <summary>Height of the text in reference pixels. Values that are not positive and finite are refused with an error line.</summary>
     public float FontSize
@@ -34,5 +61,62 @@ public sealed class TextLabel : Behaviour
             }
             fontSize = value;
         }
+    }
+
+    /// <summary>Works out <see cref="DrawnFontSize"/> for a rectangle of <paramref name="width"/> × <paramref name="height"/> window pixels.</summary>
+    /// <param name="measurer">Measures in window pixels.</param>
+    /// <param name="width">The rectangle's width, less what the outline takes.</param>
+    /// <param name="height">The rectangle's height.</param>
+    /// <param name="pixelScale">Window pixels per reference pixel, vertically.</param>
+    internal void Fit(ITextMeasurer measurer, float width, float height, float pixelScale)
+    {
+        if (ReferenceEquals(fittedText, Text) && fittedFor == fontSize && fittedWidth == width && fittedHeight == height && fittedWith == measurer && fittedSize > 0f)
+            return;
+        fittedText = Text;
+        fittedFor = fontSize;
+        fittedWidth = width;
+        fittedHeight = height;
+        fittedWith = measurer;
+        fittedSize = fontSize;
+        if (string.IsNullOrEmpty(Text) || !(pixelScale > 0f))
+            return;
+        float pixels = fontSize * pixelScale;
+        // letter spacing does not scale below a pixel and faces come in a few sizes, so shrink until it fits
+        for (int round = 0; round < FitRounds; round++)
+        {
+            var extent = measurer.Measure(Text, pixels);
+            float share = MathF.Min(extent.X > 0f ? width / extent.X : 1f, extent.Y > 0f ? height / extent.Y : 1f);
+            if (share >= 1f)
+                break;
+            pixels = MathF.Max(1f, pixels * share * 0.98f);
+        }
+        fittedSize = pixels / pixelScale;
+    }
+
+    /// <summary>Works out <see cref="TextBounds"/> in <paramref name="bounds"/>, measuring again only when the text or its size changed.</summary>
+    internal void PlaceText(ITextMeasurer measurer, Rect bounds, float pixelScale)
+    {
+        float pixels = DrawnFontSize * pixelScale;
+        if (!ReferenceEquals(boundsText, Text) || boundsPixels != pixels || boundsWith != measurer)
+        {
+            boundsText = Text;
+            boundsPixels = pixels;
+            boundsWith = measurer;
+            boundsExtent = string.IsNullOrEmpty(Text) ? Vector2.Zero : measurer.Measure(Text, pixels);
+        }
+        var e = boundsExtent;
+        float x = Alignment switch
+        {
+            TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => bounds.X,
+            TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => bounds.Right - e.X,
+            _ => bounds.X + (bounds.Width - e.X) * 0.5f,
+        };
+        float y = Alignment switch
+        {
+            TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => bounds.Y,
+            TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => bounds.Bottom - e.Y,
+            _ => bounds.Y + (bounds.Height - e.Y) * 0.5f,
+        };
+        TextBounds = new Rect(x, y, e.X, e.Y);
     }
 }

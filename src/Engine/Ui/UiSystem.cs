@@ -35,6 +35,9 @@ public sealed class UiSystem
     /// <summary>The button the pointer went down on, while it is held.</summary>
     public Button? PressedButton => pressed;
 
+    /// <summary>Measures the text of labels that fit their rectangle; a window's painter puts its face's measure here.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = EstimatedTextMeasurer.Instance;
+
     /// <summary>The topmost clickable button under the pointer at the last update, or null.</summary>
     public Button? HoveredButton { get; private set; }
 
@@ -203,6 +206,10 @@ public sealed class UiSystem
         {
             if (image != null)
                 drawList.Add(new UiDrawItem(image, bounds, alpha, pixelScale, button?.CurrentTint ?? Color.White, null));
+            if (label != null && label.BestFit)
+                FitLabel(label, outline, bounds, pixelScale);
+            if (label is { ClearOfWorldText: true })
+                label.PlaceText(TextMeasurer, bounds, pixelScale.Y);
             if (label != null)
                 drawList.Add(new UiDrawItem(label, bounds, alpha, pixelScale, Color.White, outline));
         }
@@ -214,6 +221,14 @@ public sealed class UiSystem
             if (child.ActiveSelf && !child.IsDestroyed)
                 LayoutObject(child, frame, alpha, interactable, isRoot: false);
         }
+    }
+
+    void FitLabel(TextLabel label, Outline? outline, Rect bounds, Vector2 pixelScale)
+    {
+        float width = bounds.Width;
+        if (outline != null)
+            width -= 2f * MathF.Abs(outline.Distance.X) * pixelScale.X;
+        label.Fit(TextMeasurer, MathF.Max(width, 1f), bounds.Height, pixelScale.Y);
     }
 
     /// <summary>

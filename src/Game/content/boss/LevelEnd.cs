@@ -12,6 +12,10 @@ using Engine.Ui;
 public static class LevelEnd
 {
     public const string BannerText = "LEVEL COMPLETE";
+
+    /// <summary>What the level's end waits for, said under the banner while it waits.</summary>
+    public const string CueText = "HOLD TO CONTINUE";
+    public const string CueName = "Hold To Continue";
     public const float BannerFontSize = 108f;
     public static readonly Vector2 BannerOutline = new(8f, 8f);
 
@@ -116,10 +120,25 @@ public static class LevelEnd
         label.Text = BannerText;
         label.FontSize = BannerFontSize;
         label.Color = Color.White;
+        label.ClearOfWorldText = true;
+        label.BestFit = true;
         var outline = obj.AddComponent<Outline>();
         outline.Distance = BannerOutline;
         outline.Color = BossCarController.ColorFromHue(0f);
         obj.AddComponent<GivesWayToShowcase>();
+
+        // the banner shows while the transition waits for a hold, so the cue under it shows exactly then
+        var cue = new SceneObject(CueName, obj.Transform);
+        cue.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -165f), new Vector2(1000f, 90f));
+        var cueLabel = cue.AddComponent<TextLabel>();
+        cueLabel.Text = CueText;
+        cueLabel.FontSize = InterfaceStyle.BodySize;
+        cueLabel.Color = Color.White;
+        cueLabel.BestFit = true;
+        cueLabel.ClearOfWorldText = true;
+        cue.AddComponent<Outline>().Distance = new Vector2(5f, 5f);
+        cue.GetComponent<Outline>()!.Color = InterfaceStyle.Ink;
+        cue.AddComponent<AnimationController>().Set = InterfaceAnimations.Pulse;
         obj.SetActive(false);
         return label;
     }

@@ -28,6 +28,8 @@ public static class PerfectPopup
         label.Color = TruckPalette.Perfect;
         label.OutlineColor = TruckPalette.PerfectOutline;
         label.OutlineWidth = 0.1f;
+        // the landing's score popups make way for it
+        label.OnTop = true;
         root.AddComponent<AnimationController>().Set = animations ??= Animations();
         return root;
     }

@@ -7,6 +7,13 @@ using static UiParts;
 public static partial class InterfaceScene
 {
     const float ScoreRestScale = 0.256f;
+    const float ScoreTextInset = 150f;
+    const float IndicatorSize = 56f;
+    const float IndicatorSpacing = 140f;
+    // keeps a number off the curve of its marker's round ends
+    const float IndicatorTextInset = 9f;
+    // a number entry is drawn 1.6 times larger; this leaves a gap to the neighbouring marker
+    const float IndicatorMaxWidth = (IndicatorSpacing - IndicatorSize * 0.5f - 12f) * 2f / InterfaceAnimations.NumberScale;
 
     /// <summary>The HUD: score with its crown, best score, stage row, boss bar and combo.</summary>
     static SceneObject BuildHud(UIManager ui)
@@ -18,6 +25,9 @@ public static partial class InterfaceScene
         var score = Panel("Score", hud.Transform, Top, InterfaceLayout.ScorePlace, new Vector2(1500f, 440f), InterfaceStyle.ScorePill, 220f);
         score.Transform.LocalScale = new Vector3(ScoreRestScale);
         ui.scoreText = Caption("Score Text", score.Transform, "0", InterfaceStyle.ScoreSize, Color.White, InterfaceStyle.Ink, 14f);
+        // the pill's rounded ends are no place for digits
+        ui.scoreText.SceneObject.GetComponent<UiRect>()!.Size = new Vector2(-2f * ScoreTextInset, 0f);
+        ui.scoreText.BestFit = true;
         var crown = Icon("Crown", score.Transform, TopLeft, new Vector2(150f, 10f), new Vector2(380f, 320f), InterfaceIcons.Crown);
         crown.SceneObject.AddComponent<AnimationController>().Set = InterfaceAnimations.PopIn;
         crown.SceneObject.SetActive(false);
@@ -27,6 +37,7 @@ public static partial class InterfaceScene
             width: 360f, outline: InterfaceStyle.Ink, outlineWidth: 4f, alignment: TextAlignment.Right, pivot: TopRight);
         ui.highScoreText = Label("High Score", hud.Transform, TopRight, new Vector2(-44f, -76f), "0", InterfaceStyle.BodySize * 0.95f, Color.White,
             width: 360f, outline: InterfaceStyle.Ink, outlineWidth: 5f, alignment: TextAlignment.Right, pivot: TopRight);
+        ui.highScoreText.BestFit = true;
 
         BuildLevelRow(hud.Transform, ui);
         BuildBossBar(hud.Transform, ui);
@@ -34,6 +45,9 @@ public static partial class InterfaceScene
         var combo = Label("Combo", hud.Transform, Top, InterfaceLayout.ComboPlace, "x1", InterfaceStyle.ComboSize, InterfaceStyle.Amber,
             width: 700f, outline: InterfaceStyle.Ink, outlineWidth: 9f);
         combo.SceneObject.AddComponent<AnimationController>().Set = InterfaceAnimations.Combo;
+        combo.BestFit = true;
+        combo.ClearOfWorldText = true;
+        combo.SceneObject.AddComponent<GivesWayToStops>();
         combo.SceneObject.SetActive(false);
         ui.comboText = combo;
         return hud;
@@ -62,10 +76,18 @@ public static partial class InterfaceScene
         var entries = Rect("Entries", holder.Transform, Centre, Vector2.Zero, new Vector2(800f, 110f));
         var grid = entries.SceneObject.AddComponent<UiGrid>();
         grid.columns = 12;
-        grid.spacing = new Vector2(140f, 0f);
+        grid.spacing = new Vector2(IndicatorSpacing, 0f);
 
-        var template = Panel("Level Indicator", entries.Transform, Centre, Vector2.Zero, new Vector2(56f), InterfaceStyle.Marker, 28f);
-        Caption(InterfaceAnimations.NumberChild, template.Transform, "1", 38f, Color.White, InterfaceStyle.Ink, 3f).Color = Color.White.WithAlpha(0f);
+        var template = Panel("Level Indicator", entries.Transform, Centre, Vector2.Zero, new Vector2(IndicatorSize), InterfaceStyle.Marker, IndicatorSize * 0.5f);
+        var number = Caption(InterfaceAnimations.NumberChild, template.Transform, "1", 38f, Color.White, InterfaceStyle.Ink, 3f);
+        number.Color = Color.White.WithAlpha(0f);
+        number.BestFit = true;
+        number.SceneObject.GetComponent<UiRect>()!.Size = new Vector2(-2f * IndicatorTextInset, 0f);
+        // a long level number turns its circle into a pill, as wide as the row leaves room for
+        var widens = template.SceneObject.AddComponent<WidensToText>();
+        widens.label = number;
+        widens.minWidth = IndicatorSize;
+        widens.maxWidth = IndicatorMaxWidth;
         Icon(InterfaceAnimations.CheckChild, template.Transform, Centre, Vector2.Zero, new Vector2(40f), InterfaceIcons.Check, Color.White.WithAlpha(0f));
         var animator = template.SceneObject.AddComponent<AnimationController>();
         animator.Set = InterfaceAnimations.LevelIndicator;

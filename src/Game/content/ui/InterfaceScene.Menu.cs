@@ -5,6 +5,9 @@ using static UiParts;
 
 public static partial class InterfaceScene
 {
+    /// <summary>How long the lose screen's controls ignore presses after a crash: its 0.25 s wait, and about 0.3 s of it showing.</summary>
+    public const float LoseScreenPressGuard = 0.55f;
+
     /// <summary>The menu canvas: the title menu and, in its place after a loss, the lose screen.</summary>
     static MenuControls BuildMenu(UIManager ui, GameManager game, ShopManager shop)
     {
@@ -52,10 +55,12 @@ public static partial class InterfaceScene
     {
         var lose = Layer("Restart Panel", menu);
         ui.restartPanel = lose;
+        // the screen fades in a quarter second after the crash; taps of the leap just before it, or as it comes, are not for it
+        lose.AddComponent<IgnoresEarlyPresses>().seconds = LoseScreenPressGuard;
         var dim = Panel("Dim", lose.Transform, Centre, Vector2.Zero, Vector2.Zero, InterfaceStyle.Dim);
         dim.SceneObject.GetComponent<UiRect>()!.Stretch();
         Label("Crashed", lose.Transform, Top, new Vector2(0f, -560f), "CRASHED!", InterfaceStyle.TitleSize * 0.85f, InterfaceStyle.BossRed,
-            width: 1080f, outline: Color.White, outlineWidth: 9f);
+            width: 1080f, outline: Color.White, outlineWidth: 9f).ClearOfWorldText = true;
 
         var resume = PlaceButton(SceneVocabulary.ContinueControl, lose.Transform, InterfaceLayout.ContinueButton, InterfaceStyle.ContinueBack);
         var fill = Panel("Fill", resume.Transform, Centre, Vector2.Zero, Vector2.Zero, InterfaceStyle.Continue, InterfaceLayout.ContinueButton.Size.Y * 0.5f);

@@ -51,6 +51,7 @@ public static partial class InterfaceScene
         var header = Label("Header", panel.Transform, Top, new Vector2(0f, -400f), "NEW VEHICLE!", InterfaceStyle.HeadingSize, InterfaceStyle.Amber,
             width: 1080f, outline: InterfaceStyle.Ink, outlineWidth: 9f);
         header.SceneObject.AddComponent<AnimationController>().Set = InterfaceAnimations.PopIn;
+        header.ClearOfWorldText = true;
         showcase.vehicleNameText = Label("Vehicle Name", panel.Transform, Top, new Vector2(0f, -530f), "", InterfaceStyle.BodySize * 1.3f, Color.White,
             width: 1080f, outline: InterfaceStyle.Ink, outlineWidth: 6f);
         showcase.previewCaption = Label("Coming Next", panel.Transform, Bottom, new Vector2(0f, 610f), "COMING NEXT", InterfaceStyle.SmallSize, Color.White,
