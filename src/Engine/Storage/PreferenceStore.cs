@@ -7,8 +7,8 @@ namespace Engine.Storage;
 /// <summary>String and integer preferences kept in one JSON file, written atomically on every change.</summary>
 /// <remarks>
 /// <para>A file that cannot be read is never written over before it is kept aside: one that can be read but
-/// not understood (not JSON, not an object, a value that is neither text nor a whole number) is copied
-/// aside at once; one that cannot be read at all (no permission, a folder, a device, a pipe, empty, larger
+/// not understood (not JSON, not an object, a value that is neither text nor a whole number, a name or text
+/// holding a lone surrogate escape) is copied aside at once, and every value that can be used is used; one that cannot be read at all (no permission, a folder, a device, a pipe, empty, larger
 /// than <see cref="MaxFileBytes"/>) is never opened for reading and is renamed aside just before the first
 /// write. If it cannot be kept aside, the store says so once and keeps its values in memory only. Up to
 /// <see cref="MaxKeptAside"/> kept-aside files are kept, the oldest dropped first.</para>
@@ -192,18 +192,8 @@ public sealed class PreferenceStore
             List<string>? dropped = null;
             foreach (var property in doc.RootElement.EnumerateObject())
             {
-                switch (property.Value.ValueKind)
-                {
-                    case JsonValueKind.String:
-                        values[property.Name] = property.Value.GetString()!;
-                        break;
-                    case JsonValueKind.Number when property.Value.TryGetInt64(out long n):
-                        values[property.Name] = n;
-                        break;
-                    default:
-                        (dropped ??= new List<string>()).Add($"'{property.Name}' ({Describe(property.Value)})");
-                        break;
-                }
+                if (!TryUse(property))
+                    (dropped ??= new List<string>()).Add(Describe(property));
             }
             if (dropped == null)
                 return;
@@ -211,8 +201,8 @@ public sealed class PreferenceStore
             string which = string.Join(", ", dropped);
             string? backup = CopyAside(path, bytes);
             Log.Error(backup != null
-                ? $"Preference {which} in {path} is neither text nor a whole number and is not used; the file was kept as {backup}, and its other values are used."
-                : $"Preference {which} in {path} is neither text nor a whole number and is not used; the file could not be copied aside, so it will be moved aside before anything is saved. Its other values are used.");
+                ? $"Preference {which} in {path} cannot be used and is left out; the file was kept as {backup}, and its other values are used."
+                : $"Preference {which} in {path} cannot be used and is left out; the file could not be copied aside, so it will be moved aside before anything is saved. Its other values are used.");
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
@@ -359,6 +349,42 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not drop old kept-aside preference files beside {path}: {Reason(e)}.");
+        }
+    }
+
+    /// <summary>Takes the property's value; false when it is neither text nor a whole number, or its name or text holds a lone surrogate escape.</summary>
+    bool TryUse(JsonProperty property)
+    {
+        try
+        {
+            switch (property.Value.ValueKind)
+            {
+                case JsonValueKind.String:
+                    values[property.Name] = property.Value.GetString()!;
+                    return true;
+                case JsonValueKind.Number when property.Value.TryGetInt64(out long n):
+                    values[property.Name] = n;
+                    return true;
+                default:
+                    return false;
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    static string Describe(JsonProperty property)
+    {
+        try
+        {
+            return $"'{property.Name}' ({Describe(property.Value)})";
+        }
+        catch (InvalidOperationException)
+        {
+            string raw = property.ToString();
+            return $"{(raw.Length > 60 ? raw[..60] + "…" : raw)} (a name or text that is no valid character string)";
         }
     }
 

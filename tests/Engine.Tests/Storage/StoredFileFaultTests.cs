@@ -77,14 +77,23 @@ public sealed class StoredFileFaultTests : IDisposable
             Assert.Equal("/dev/zero", new FileInfo(aside).LinkTarget);
     }
 
-    [Fact]
-    public void OtherValues_OfAFileWithOneUnusableValue_AreKept()
+    [Theory]
+    // a record stored as an object, not as text
+    [InlineData("{\"SaveData\":{\"level\":3},\"REVIEW\":2,\"name\":\"x\"}")]
+    // a key, or a text, holding a lone surrogate escape: no string the reader can give
+    [InlineData("{\"S\\ud800\":\"{}\",\"REVIEW\":2,\"name\":\"x\"}")]
+    [InlineData("{\"SaveData\":\"{\\\"level\\udc00\\\":5}\",\"REVIEW\":2,\"name\":\"x\"}")]
+    public void OtherValues_OfAFileWithOneUnusableValue_AreKept_AndTheFileIsCopiedAside(string text)
     {
-        File.WriteAllText(FilePath, "{\"SaveData\":{\"level\":3},\"REVIEW\":2,\"name\":\"x\"}");
+        File.WriteAllText(FilePath, text);
         var store = new PreferenceStore(FilePath);
         Assert.Equal(2, store.GetInt("REVIEW"));
         Assert.Equal("x", store.GetString("name"));
         Assert.False(store.HasKey("SaveData"));
+        Assert.Single(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("left out", StringComparison.Ordinal));
+
+        store.SetString("SaveData", "{\"level\":2}");
+        Assert.Equal(text, File.ReadAllText(Assert.Single(KeptAside())));
     }
 
     [Fact]
