@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Engine.Diagnostics;
@@ -12,19 +13,20 @@ namespace Engine.Storage;
 /// than <see cref="MaxFileBytes"/>) is never opened for reading and is renamed aside just before the first
 /// write. If it cannot be kept aside, the store says so once and keeps its values in memory only. Up to
 /// <see cref="MaxKeptAside"/> kept-aside files are kept, the oldest dropped first.</para>
-/// <para>A write that fails leaves the previous file as it was and writes one error line (until a write
-/// succeeds again); the value stays in memory. A temporary file left by an interrupted write is removed
-/// when the store opens. A store without a path lives in memory only.</para>
+/// <para>A write that fails, or that would be larger than <see cref="MaxFileBytes"/> (compact as well as
+/// indented), leaves the previous file as it was and writes one error line (until a write succeeds again); the
+/// value stays in memory. The temporary file of a write is named after the process; one left by an interrupted
+/// write is removed when the store opens. A store without a path lives in memory only.</para>
 /// </remarks>
 public sealed class PreferenceStore
 {
-    /// <summary>Files larger than this are refused (a sane record is a few hundred bytes).</summary>
+    /// <summary>Files larger than this are refused, and none larger is ever written (a sane record is a few hundred bytes).</summary>
     public const long MaxFileBytes = 16 * 1024 * 1024;
 
     /// <summary>How many kept-aside files are kept beside the preference file.</summary>
     public const int MaxKeptAside = 10;
 
-    /// <summary>What is appended to the file's name for the temporary file of a write.</summary>
+    /// <summary>What ends the name of the temporary file of a write (see <see cref="TemporaryPathOf"/>).</summary>
     public const string TemporarySuffix = ".tmp";
 
     /// <summary>What is appended to the file's name, before a time stamp, for a kept-aside file.</summary>
@@ -33,6 +35,7 @@ public sealed class PreferenceStore
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     // made with the store, so the first save (often the one on quitting) does not build the encoder's tables
     readonly JsonWriterOptions writerOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    readonly JsonWriterOptions compactOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     string? unreadableReason;
     bool writeFailureReported;
 
@@ -111,7 +114,16 @@ public sealed class PreferenceStore
             return false;
         if (unreadableReason != null && !MoveUnreadableAside(FilePath))
             return false;
-        string temp = FilePath + TemporarySuffix;
+        if (Serialized() is not { } text)
+        {
+            if (!writeFailureReported)
+            {
+                writeFailureReported = true;
+                Log.Error($"The preferences would take more than the {MaxFileBytes} bytes a preference file may hold, so {FilePath} is not written: the previous file is kept, and the values live in memory until they fit again.");
+            }
+            return false;
+        }
+        string temp = TemporaryPathOf(FilePath);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
@@ -120,18 +132,7 @@ public sealed class PreferenceStore
                 File.Delete(temp);
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                using (var writer = new Utf8JsonWriter(stream, writerOptions))
-                {
-                    writer.WriteStartObject();
-                    foreach (var (key, value) in values)
-                    {
-                        if (value is string s)
-                            writer.WriteString(key, s);
-                        else
-                            writer.WriteNumber(key, (long)value);
-                    }
-                    writer.WriteEndObject();
-                }
+                stream.Write(text.WrittenSpan);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, FilePath, overwrite: true);
@@ -150,22 +151,87 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>
+    /// The file as it is written: indented, or compact when indented it would not fit; null when even compact it
+    /// would be larger than the store reads, so nothing is ever written that the next start would refuse.
+    /// </summary>
+    ArrayBufferWriter<byte>? Serialized()
+    {
+        var text = new ArrayBufferWriter<byte>();
+        Serialize(text, writerOptions);
+        if (text.WrittenCount <= MaxFileBytes)
+            return text;
+        text.ResetWrittenCount();
+        Serialize(text, compactOptions);
+        return text.WrittenCount <= MaxFileBytes ? text : null;
+    }
+
+    void Serialize(ArrayBufferWriter<byte> text, JsonWriterOptions options)
+    {
+        using var writer = new Utf8JsonWriter(text, options);
+        writer.WriteStartObject();
+        foreach (var (key, value) in values)
+        {
+            if (value is string s)
+                writer.WriteString(key, s);
+            else
+                writer.WriteNumber(key, (long)value);
+        }
+        writer.WriteEndObject();
+    }
+
+    /// <summary>The temporary file of a write to <paramref name="path"/>: named after the process, so two processes never share one.</summary>
+    public static string TemporaryPathOf(string path) => $"{path}.{Environment.ProcessId}{TemporarySuffix}";
+
+    /// <summary>Removes temporary files left by interrupted writes: this name's, of any process, and the older name without one.</summary>
     static void RemoveStaleTemporary(string path)
     {
-        string temp = path + TemporarySuffix;
+        string name = Path.GetFileName(path);
+        string[] candidates;
         try
         {
-            var info = new FileInfo(temp);
-            // only our own leftover: a file under our temporary name, not a folder or a link someone put there
-            if (!info.Exists || info.LinkTarget != null)
-                return;
-            info.Delete();
-            Log.Info($"Removed {temp}, left by a save that was interrupted; {path} is the last complete save.");
+            candidates = Directory.GetFiles(Path.GetDirectoryName(Path.GetFullPath(path))!, name + "*" + TemporarySuffix);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not remove {temp}, left by an interrupted save: {Reason(e)}.");
+            return;
         }
+        foreach (string temp in candidates)
+        {
+            if (!IsTemporaryName(Path.GetFileName(temp), name))
+                continue;
+            try
+            {
+                var info = new FileInfo(temp);
+                // only our own leftover: a file under a temporary name, not a folder or a link someone put there
+                if (!info.Exists || info.LinkTarget != null)
+                    continue;
+                info.Delete();
+                Log.Info($"Removed {temp}, left by a save that was interrupted; {path} is the last complete save.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Could not remove {temp}, left by an interrupted save: {Reason(e)}.");
+            }
+        }
+    }
+
+    /// <summary>"name.tmp" or "name.&lt;digits&gt;.tmp".</summary>
+    static bool IsTemporaryName(string candidate, string name)
+    {
+        if (candidate == name + TemporarySuffix)
+            return true;
+        if (candidate.Length <= name.Length + TemporarySuffix.Length || !candidate.StartsWith(name, StringComparison.Ordinal))
+            return false;
+        var middle = candidate.AsSpan(name.Length, candidate.Length - name.Length - TemporarySuffix.Length);
+        if (middle.Length < 2 || middle[0] != '.')
+            return false;
+        foreach (char c in middle[1..])
+        {
+            if (c is < '0' or > '9')
+                return false;
+        }
+        return true;
     }
 
     void Read(string path)
