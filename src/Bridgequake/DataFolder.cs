@@ -5,11 +5,14 @@ static class DataFolder
 {
     /// <summary>
     /// The folder to use (the given one, or the per-user data folder, on Linux ~/.local/share/Bridgequake),
-    /// created if needed; false and a message for the user when there is none that can be used.
+    /// created if needed and held by this process (<paramref name="held"/>, to be kept for the whole run); false
+    /// and a message for the user when there is none that can be used, or another copy of the game holds it.
     /// </summary>
-    public static bool TryPrepare(string? given, out string folder, out string? problem)
+    /// <remarks>Nothing in the folder is read or written before it is held, the log included.</remarks>
+    public static bool TryPrepare(string? given, out string folder, out DataFolderLock? held, out string? problem)
     {
         folder = "";
+        held = null;
         problem = null;
         if (given == null && !TryDefault(out given, out problem))
             return false;
@@ -22,7 +25,8 @@ static class DataFolder
                 return false;
             }
             Directory.CreateDirectory(folder);
-            return true;
+            held = DataFolderLock.TryTake(folder, out problem);
+            return held != null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

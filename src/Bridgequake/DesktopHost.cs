@@ -46,12 +46,12 @@ static class DesktopHost
     /// <summary>Runs the game with options already read; the rest is made while the window opens.</summary>
     public static int Run(DesktopOptions options)
     {
-        if (!DataFolder.TryPrepare(options.DataDirectory, out string dataDirectory, out string? problem))
+        if (!DataFolder.TryPrepare(options.DataDirectory, out string dataDirectory, out var held, out string? problem))
         {
             Console.Error.WriteLine(problem);
             return 1;
         }
-        var starting = Task.Factory.StartNew(() => Start(options, dataDirectory), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var starting = Task.Factory.StartNew(() => Start(options, dataDirectory, held!), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         string? windowProblem = OpenWindow(options.VSync);
         return Run(options, Await(starting, windowProblem == null), windowProblem);
     }
@@ -62,9 +62,10 @@ static class DesktopHost
         var read = CommandLine.Read(args);
         if (read.Options is not { Headless: false } options)
             return (read, null, null);
-        if (!DataFolder.TryPrepare(options.DataDirectory, out string dataDirectory, out string? problem))
+        // held before the engine makes its log file and reads the record, so a second copy touches nothing
+        if (!DataFolder.TryPrepare(options.DataDirectory, out string dataDirectory, out var held, out string? problem))
             return (read, problem, null);
-        return (read, null, Start(options, dataDirectory));
+        return (read, null, Start(options, dataDirectory, held!));
     }
 
     /// <summary>What the start thread made; its failure is raised here, once the window it cannot use is closed.</summary>
@@ -85,6 +86,8 @@ static class DesktopHost
     static int Run(DesktopOptions options, Started started, string? windowProblem)
     {
         string dataDirectory = started.DataDirectory;
+        // declared first, so let go last: after the quit save and the log's closing
+        using var held = started.Held;
         using var signals = started.Signals;
         using var runtime = started.Runtime;
         using var audio = started.Audio;
@@ -121,7 +124,7 @@ static class DesktopHost
     }
 
     /// <summary>What was made while the window opened, and what went wrong after the engine was made, to be raised on the main thread.</summary>
-    sealed record Started(string DataDirectory, QuitSignals Signals, Runtime Runtime, AudioDeviceOpening Audio, FrameRenderer Renderer, ExceptionDispatchInfo? Failure);
+    sealed record Started(string DataDirectory, DataFolderLock Held, QuitSignals Signals, Runtime Runtime, AudioDeviceOpening Audio, FrameRenderer Renderer, ExceptionDispatchInfo? Failure);
 
     /// <summary>
     /// Everything of a start that needs no window, on a thread of its own: the quit signals, the engine (log
@@ -132,7 +135,7 @@ static class DesktopHost
     /// The main thread takes all of it over only once this has ended, so nothing here runs beside game code or
     /// drawing. The signals are listened to before anything is logged, so one sent after the first line is answered.
     /// </remarks>
-    static Started Start(DesktopOptions options, string dataDirectory)
+    static Started Start(DesktopOptions options, string dataDirectory, DataFolderLock held)
     {
         var signals = QuitSignals.Listen();
         var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = options.Seed });
@@ -148,11 +151,11 @@ static class DesktopHost
             GameScenes.Register(runtime.Scenes);
             TestScenes.Register(runtime.Scenes);
             runtime.Scenes.Load(options.Scene == null ? GameScenes.StartUp : TestScenes.BuildIndexOf(options.Scene));
-            return new Started(dataDirectory, signals, runtime, audio, renderer, null);
+            return new Started(dataDirectory, held, signals, runtime, audio, renderer, null);
         }
         catch (Exception e)
         {
-            return new Started(dataDirectory, signals, runtime, audio, renderer, ExceptionDispatchInfo.Capture(e));
+            return new Started(dataDirectory, held, signals, runtime, audio, renderer, ExceptionDispatchInfo.Capture(e));
         }
     }
 

@@ -13,7 +13,7 @@ namespace Bridgequake;
 /// </summary>
 /// <remarks>
 /// The record is kept in memory unless --data-dir names a folder, so a soak or benchmark run never
-/// changes the player's own progress. The exit code is 0, or 1 when any error line was written.
+/// changes the player's own progress; a named folder is held for the whole run, as a windowed game holds it. The exit code is 0, or 1 when any error line was written.
 /// </remarks>
 static class HeadlessHost
 {
@@ -25,15 +25,19 @@ static class HeadlessHost
     public static int Run(DesktopOptions options)
     {
         string? dataDirectory = null;
+        // a record kept in memory holds no folder back
+        DataFolderLock? held = null;
         if (options.DataDirectory != null)
         {
-            if (!DataFolder.TryPrepare(options.DataDirectory, out string folder, out string? problem))
+            if (!DataFolder.TryPrepare(options.DataDirectory, out string folder, out held, out string? problem))
             {
                 Console.Error.WriteLine(problem);
                 return 1;
             }
             dataDirectory = folder;
         }
+        // let go only once the runtime below has saved and closed the log
+        using var holding = held;
         long errorsBefore = Log.ErrorCount;
         using var signals = QuitSignals.Listen();
         using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = options.Seed });

@@ -20,6 +20,10 @@ static class DesktopProgram
         return running.WaitForExit(timeout);
     }
 
+    /// <summary>Starts the program without a window (for --headless); the caller waits for it.</summary>
+    public static Running StartWithoutDisplay(string arguments) =>
+        new(new ProcessStartInfo("dotnet", $"\"{ProgramPath()}\" {arguments}"));
+
     /// <summary>Runs the program with DISPLAY set to <paramref name="display"/>, or without it when null, and no Wayland session.</summary>
     public static Result RunWithDisplayVariable(string? display, string arguments, TimeSpan timeout)
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Engine.Diagnostics;
@@ -7,24 +8,25 @@ namespace Engine.Storage;
 /// <summary>String and integer preferences kept in one JSON file, written atomically on every change.</summary>
 /// <remarks>
 /// <para>A file that cannot be read is never written over before it is kept aside: one that can be read but
-/// not understood (not JSON, not an object, a value that is neither text nor a whole number) is copied
-/// aside at once; one that cannot be read at all (no permission, a folder, a device, a pipe, empty, larger
+/// not understood (not JSON, not an object, a value that is neither text nor a whole number, a name or text
+/// holding a lone surrogate escape) is copied aside at once, and every value that can be used is used; one that cannot be read at all (no permission, a folder, a device, a pipe, empty, larger
 /// than <see cref="MaxFileBytes"/>) is never opened for reading and is renamed aside just before the first
 /// write. If it cannot be kept aside, the store says so once and keeps its values in memory only. Up to
 /// <see cref="MaxKeptAside"/> kept-aside files are kept, the oldest dropped first.</para>
-/// <para>A write that fails leaves the previous file as it was and writes one error line (until a write
-/// succeeds again); the value stays in memory. A temporary file left by an interrupted write is removed
-/// when the store opens. A store without a path lives in memory only.</para>
+/// <para>A write that fails, or that would be larger than <see cref="MaxFileBytes"/> (compact as well as
+/// indented), leaves the previous file as it was and writes one error line (until a write succeeds again); the
+/// value stays in memory. The temporary file of a write is named after the process; one left by an interrupted
+/// write is removed when the store opens. A store without a path lives in memory only.</para>
 /// </remarks>
-public sealed class PreferenceStore
+public sealed partial class PreferenceStore
 {
-    /// <summary>Files larger than this are refused (a sane record is a few hundred bytes).</summary>
+    /// <summary>Files larger than this are refused, and none larger is ever written (a sane record is a few hundred bytes).</summary>
     public const long MaxFileBytes = 16 * 1024 * 1024;
 
     /// <summary>How many kept-aside files are kept beside the preference file.</summary>
     public const int MaxKeptAside = 10;
 
-    /// <summary>What is appended to the file's name for the temporary file of a write.</summary>
+    /// <summary>What ends the name of the temporary file of a write (see <see cref="TemporaryPathOf"/>).</summary>
     public const string TemporarySuffix = ".tmp";
 
     /// <summary>What is appended to the file's name, before a time stamp, for a kept-aside file.</summary>
@@ -33,6 +35,7 @@ public sealed class PreferenceStore
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     // made with the store, so the first save (often the one on quitting) does not build the encoder's tables
     readonly JsonWriterOptions writerOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    readonly JsonWriterOptions compactOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     string? unreadableReason;
     bool writeFailureReported;
 
@@ -111,7 +114,16 @@ public sealed class PreferenceStore
             return false;
         if (unreadableReason != null && !MoveUnreadableAside(FilePath))
             return false;
-        string temp = FilePath + TemporarySuffix;
+        if (Serialized() is not { } text)
+        {
+            if (!writeFailureReported)
+            {
+                writeFailureReported = true;
+                Log.Error($"The preferences would take more than the {MaxFileBytes} bytes a preference file may hold, so {FilePath} is not written: the previous file is kept, and the values live in memory until they fit again.");
+            }
+            return false;
+        }
+        string temp = TemporaryPathOf(FilePath);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
@@ -120,18 +132,7 @@ public sealed class PreferenceStore
                 File.Delete(temp);
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                using (var writer = new Utf8JsonWriter(stream, writerOptions))
-                {
-                    writer.WriteStartObject();
-                    foreach (var (key, value) in values)
-                    {
-                        if (value is string s)
-                            writer.WriteString(key, s);
-                        else
-                            writer.WriteNumber(key, (long)value);
-                    }
-                    writer.WriteEndObject();
-                }
+                stream.Write(text.WrittenSpan);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, FilePath, overwrite: true);
@@ -150,224 +151,87 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>
+    /// The file as it is written: indented, or compact when indented it would not fit; null when even compact it
+    /// would be larger than the store reads, so nothing is ever written that the next start would refuse.
+    /// </summary>
+    ArrayBufferWriter<byte>? Serialized()
+    {
+        var text = new ArrayBufferWriter<byte>();
+        Serialize(text, writerOptions);
+        if (text.WrittenCount <= MaxFileBytes)
+            return text;
+        text.ResetWrittenCount();
+        Serialize(text, compactOptions);
+        return text.WrittenCount <= MaxFileBytes ? text : null;
+    }
+
+    void Serialize(ArrayBufferWriter<byte> text, JsonWriterOptions options)
+    {
+        using var writer = new Utf8JsonWriter(text, options);
+        writer.WriteStartObject();
+        foreach (var (key, value) in values)
+        {
+            if (value is string s)
+                writer.WriteString(key, s);
+            else
+                writer.WriteNumber(key, (long)value);
+        }
+        writer.WriteEndObject();
+    }
+
+    /// <summary>The temporary file of a write to <paramref name="path"/>: named after the process, so two processes never share one.</summary>
+    public static string TemporaryPathOf(string path) => $"{path}.{Environment.ProcessId}{TemporarySuffix}";
+
+    /// <summary>Removes temporary files left by interrupted writes: this name's, of any process, and the older name without one.</summary>
     static void RemoveStaleTemporary(string path)
     {
-        string temp = path + TemporarySuffix;
+        string name = Path.GetFileName(path);
+        string[] candidates;
         try
         {
-            var info = new FileInfo(temp);
-            // only our own leftover: a file under our temporary name, not a folder or a link someone put there
-            if (!info.Exists || info.LinkTarget != null)
-                return;
-            info.Delete();
-            Log.Info($"Removed {temp}, left by a save that was interrupted; {path} is the last complete save.");
+            candidates = Directory.GetFiles(Path.GetDirectoryName(Path.GetFullPath(path))!, name + "*" + TemporarySuffix);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not remove {temp}, left by an interrupted save: {Reason(e)}.");
-        }
-    }
-
-    void Read(string path)
-    {
-        byte[]? bytes = ReadBounded(path, out string? cannotRead);
-        if (cannotRead != null)
-        {
-            // not opened, or not readable: kept where it is until the first write moves it aside
-            unreadableReason = cannotRead;
-            Log.Error($"The preferences at {path} cannot be read ({cannotRead}); defaults are used, and it will be kept aside before anything is saved.");
             return;
         }
-        if (bytes == null)
-            return;
-
-        var utf8 = new ReadOnlyMemory<byte>(bytes);
-        if (utf8.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
-            utf8 = utf8[3..];
-        try
+        foreach (string temp in candidates)
         {
-            using var doc = JsonDocument.Parse(utf8);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                throw new JsonException($"the file holds a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object");
-            List<string>? dropped = null;
-            foreach (var property in doc.RootElement.EnumerateObject())
+            if (!IsTemporaryName(Path.GetFileName(temp), name))
+                continue;
+            try
             {
-                switch (property.Value.ValueKind)
-                {
-                    case JsonValueKind.String:
-                        values[property.Name] = property.Value.GetString()!;
-                        break;
-                    case JsonValueKind.Number when property.Value.TryGetInt64(out long n):
-                        values[property.Name] = n;
-                        break;
-                    default:
-                        (dropped ??= new List<string>()).Add($"'{property.Name}' ({Describe(property.Value)})");
-                        break;
-                }
+                var info = new FileInfo(temp);
+                // only our own leftover: a file under a temporary name, not a folder or a link someone put there
+                if (!info.Exists || info.LinkTarget != null)
+                    continue;
+                info.Delete();
+                Log.Info($"Removed {temp}, left by a save that was interrupted; {path} is the last complete save.");
             }
-            if (dropped == null)
-                return;
-            // a later write would lose what could not be used: keep the file as it was
-            string which = string.Join(", ", dropped);
-            string? backup = CopyAside(path, bytes);
-            Log.Error(backup != null
-                ? $"Preference {which} in {path} is neither text nor a whole number and is not used; the file was kept as {backup}, and its other values are used."
-                : $"Preference {which} in {path} is neither text nor a whole number and is not used; the file could not be copied aside, so it will be moved aside before anything is saved. Its other values are used.");
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
-        {
-            values.Clear();
-            string? backup = CopyAside(path, bytes);
-            Log.Error(backup != null
-                ? $"The preferences at {path} could not be read ({Reason(e)}); they were kept as {backup} and defaults are used."
-                : $"The preferences at {path} could not be read ({Reason(e)}) nor copied aside; defaults are used, and the file will be moved aside before anything is saved.");
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Could not remove {temp}, left by an interrupted save: {Reason(e)}.");
+            }
         }
     }
 
-    /// <summary>The file's bytes; null when there is no file; null and a reason when it cannot or must not be read.</summary>
-    static byte[]? ReadBounded(string path, out string? cannotRead)
+    /// <summary>"name.tmp" or "name.&lt;digits&gt;.tmp".</summary>
+    static bool IsTemporaryName(string candidate, string name)
     {
-        cannotRead = null;
-        try
-        {
-            if (Directory.Exists(path))
-            {
-                cannotRead = "it is a folder, not a file";
-                return null;
-            }
-            var info = new FileInfo(path);
-            if (info.LinkTarget != null)
-            {
-                // read what the link leads to, but only when that is a file with something in it
-                info = info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? info;
-                if (!info.Exists)
-                    return null;
-            }
-            else if (!info.Exists)
-            {
-                return null;
-            }
-            // pipes, devices and sockets report no length; opening a pipe would wait for a writer forever
-            if (info.Length == 0)
-            {
-                cannotRead = "it is empty or not a regular file";
-                return null;
-            }
-            if (info.Length > MaxFileBytes)
-            {
-                cannotRead = $"it is {info.Length / (1024 * 1024)} MB, more than a preference file can be";
-                return null;
-            }
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
-            var buffer = new byte[(int)info.Length];
-            int read = 0;
-            while (read < buffer.Length)
-            {
-                int n = stream.Read(buffer, read, buffer.Length - read);
-                if (n == 0)
-                    break;
-                read += n;
-            }
-            // a file that grew while being read is read no further than its length said
-            return read == buffer.Length ? buffer : buffer[..read];
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            cannotRead = Reason(e);
-            return null;
-        }
-    }
-
-    /// <summary>Copies the file's bytes beside it; the copy's path, or null (and the file marked to be moved aside before the first write).</summary>
-    string? CopyAside(string path, byte[] bytes)
-    {
-        string backup = NewKeptAsidePath(path);
-        try
-        {
-            using (var stream = new FileStream(backup, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            LastBackupPath = backup;
-            PruneKeptAside(path);
-            return backup;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            DeleteQuietly(backup);
-            unreadableReason = $"it could not be read, nor copied aside: {Reason(e)}";
-            return null;
-        }
-    }
-
-    bool MoveUnreadableAside(string path)
-    {
-        string backup = NewKeptAsidePath(path);
-        try
-        {
-            if (Directory.Exists(path) && new FileInfo(path).LinkTarget == null)
-                Directory.Move(path, backup);
-            else
-                File.Move(path, backup);
-            LastBackupPath = backup;
-            unreadableReason = null;
-            Log.Info($"The unreadable preferences at {path} were moved to {backup} before saving.");
-            PruneKeptAside(path);
+        if (candidate == name + TemporarySuffix)
             return true;
-        }
-        catch (FileNotFoundException)
-        {
-            // it went away on its own: nothing left to keep
-            unreadableReason = null;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            WritingRefused = true;
-            Log.Error($"The preferences at {path} could not be read ({unreadableReason}) nor kept aside ({Reason(e)}); nothing is saved over them, and progress lives in memory only until the game ends.");
+        if (candidate.Length <= name.Length + TemporarySuffix.Length || !candidate.StartsWith(name, StringComparison.Ordinal))
             return false;
-        }
-    }
-
-    static string NewKeptAsidePath(string path)
-    {
-        string stem = $"{path}{KeptAsideSuffix}{DateTime.UtcNow:yyyyMMddHHmmssfff}";
-        string candidate = stem;
-        for (int n = 2; File.Exists(candidate) || Directory.Exists(candidate) || new FileInfo(candidate).LinkTarget != null; n++)
-            candidate = $"{stem}-{n}";
-        return candidate;
-    }
-
-    /// <summary>Drops the oldest kept-aside files beyond <see cref="MaxKeptAside"/>; folders moved aside are never deleted.</summary>
-    static void PruneKeptAside(string path)
-    {
-        try
+        var middle = candidate.AsSpan(name.Length, candidate.Length - name.Length - TemporarySuffix.Length);
+        if (middle.Length < 2 || middle[0] != '.')
+            return false;
+        foreach (char c in middle[1..])
         {
-            string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-            var kept = Directory.GetFileSystemEntries(folder, Path.GetFileName(path) + KeptAsideSuffix + "*");
-            if (kept.Length <= MaxKeptAside)
-                return;
-            // the time stamps are fixed-width, so name order is age order
-            Array.Sort(kept, StringComparer.Ordinal);
-            for (int i = 0; i < kept.Length - MaxKeptAside; i++)
-            {
-                if (File.Exists(kept[i]))
-                    File.Delete(kept[i]);
-            }
+            if (c is < '0' or > '9')
+                return false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not drop old kept-aside preference files beside {path}: {Reason(e)}.");
-        }
-    }
-
-    static string Describe(JsonElement value)
-    {
-        string raw = value.ValueKind is JsonValueKind.Object or JsonValueKind.Array
-            ? $"a JSON {value.ValueKind.ToString().ToLowerInvariant()}"
-            : value.GetRawText();
-        return raw.Length > 60 ? raw[..60] + "…" : raw;
+        return true;
     }
 
     static string Reason(Exception e) => e.Message.TrimEnd('.', ' ');

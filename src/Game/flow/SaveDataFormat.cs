@@ -47,7 +47,8 @@ public static class SaveDataFormat
             foreach (var property in root.EnumerateObject())
             {
                 var value = property.Value;
-                string name = property.Name;
+                if (Name(property, problems) is not string name)
+                    continue;
                 switch (name)
                 {
                     case "level":
@@ -83,6 +84,12 @@ public static class SaveDataFormat
             problems.Add($"the stored record is not valid JSON ({e.Message})");
             return null;
         }
+        catch (Exception e)
+        {
+            // whatever else the reader trips on is a record that cannot be read, never a crash that loses it
+            problems.Add($"the stored record could not be read ({e.GetType().Name}: {e.Message})");
+            return null;
+        }
     }
 
     /// <summary>
@@ -106,6 +113,21 @@ public static class SaveDataFormat
     }
 
     static string Quoted(string name) => $"\"{name}\"";
+
+    /// <summary>The field's name; null and a problem when it holds an escape that is no character (a lone surrogate).</summary>
+    static string? Name(JsonProperty property, List<string> problems)
+    {
+        try
+        {
+            return property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            string raw = property.ToString();
+            problems.Add($"a field whose name cannot be read ({(raw.Length > 40 ? raw[..40] + "…" : raw)}) is left out");
+            return null;
+        }
+    }
 
     static int? Int(JsonElement value, string what, List<string> problems)
     {

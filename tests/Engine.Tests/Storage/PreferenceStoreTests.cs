@@ -55,12 +55,12 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = new PreferenceStore(FilePath);
         store.SetString("k", "first");
         // a directory where the temporary file should go makes the write fail for any user, root included
-        Directory.CreateDirectory(FilePath + ".tmp");
+        Directory.CreateDirectory(PreferenceStore.TemporaryPathOf(FilePath));
         Assert.False(TryWrite(store));
         Assert.Contains("first", File.ReadAllText(FilePath));
         Assert.Equal("second", store.GetString("k"));
         Assert.True(Log.Contains(LogLevel.Error, "Could not write the preferences"));
-        Directory.Delete(FilePath + ".tmp");
+        Directory.Delete(PreferenceStore.TemporaryPathOf(FilePath));
     }
 
     static bool TryWrite(PreferenceStore store)

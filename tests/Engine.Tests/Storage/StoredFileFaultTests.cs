@@ -77,14 +77,23 @@ public sealed class StoredFileFaultTests : IDisposable
             Assert.Equal("/dev/zero", new FileInfo(aside).LinkTarget);
     }
 
-    [Fact]
-    public void OtherValues_OfAFileWithOneUnusableValue_AreKept()
+    [Theory]
+    // a record stored as an object, not as text
+    [InlineData("{\"SaveData\":{\"level\":3},\"REVIEW\":2,\"name\":\"x\"}")]
+    // a key, or a text, holding a lone surrogate escape: no string the reader can give
+    [InlineData("{\"S\\ud800\":\"{}\",\"REVIEW\":2,\"name\":\"x\"}")]
+    [InlineData("{\"SaveData\":\"{\\\"level\\udc00\\\":5}\",\"REVIEW\":2,\"name\":\"x\"}")]
+    public void OtherValues_OfAFileWithOneUnusableValue_AreKept_AndTheFileIsCopiedAside(string text)
     {
-        File.WriteAllText(FilePath, "{\"SaveData\":{\"level\":3},\"REVIEW\":2,\"name\":\"x\"}");
+        File.WriteAllText(FilePath, text);
         var store = new PreferenceStore(FilePath);
         Assert.Equal(2, store.GetInt("REVIEW"));
         Assert.Equal("x", store.GetString("name"));
         Assert.False(store.HasKey("SaveData"));
+        Assert.Single(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("left out", StringComparison.Ordinal));
+
+        store.SetString("SaveData", "{\"level\":2}");
+        Assert.Equal(text, File.ReadAllText(Assert.Single(KeptAside())));
     }
 
     [Fact]
@@ -123,33 +132,41 @@ public sealed class StoredFileFaultTests : IDisposable
         Assert.Equal(newest, kept);
     }
 
-    [Fact]
-    public void TemporaryFileOfAnInterruptedSave_IsRemovedAtOpen_ButNotAFolderOfThatName()
+    [Theory]
+    // this process's, another process's, and the name from before temporary files were named after the process
+    [InlineData("preferences.json.{pid}.tmp")]
+    [InlineData("preferences.json.12345.tmp")]
+    [InlineData("preferences.json.tmp")]
+    public void TemporaryFileOfAnInterruptedSave_IsRemovedAtOpen_ButNotAFolderOfThatName_NorAnotherName(string leftover)
     {
+        string temp = Path.Combine(folder, leftover.Replace("{pid}", Environment.ProcessId.ToString(), StringComparison.Ordinal));
+        string other = Path.Combine(folder, "preferences.json.mine.tmp");
         File.WriteAllText(FilePath, "{\"k\":\"saved\"}");
-        File.WriteAllText(FilePath + PreferenceStore.TemporarySuffix, "{\"k\":\"half");
+        File.WriteAllText(temp, "{\"k\":\"half");
+        File.WriteAllText(other, "not a leftover of ours");
         var store = new PreferenceStore(FilePath);
-        Assert.False(File.Exists(FilePath + PreferenceStore.TemporarySuffix));
+        Assert.False(File.Exists(temp));
+        Assert.True(File.Exists(other));
         Assert.Equal("saved", store.GetString("k"));
         Assert.True(Log.Contains(LogLevel.Info, "interrupted"));
 
-        Directory.CreateDirectory(FilePath + PreferenceStore.TemporarySuffix);
+        Directory.CreateDirectory(temp);
         _ = new PreferenceStore(FilePath);
-        Assert.True(Directory.Exists(FilePath + PreferenceStore.TemporarySuffix));
+        Assert.True(Directory.Exists(temp));
     }
 
     [Fact]
     public void FailingWrites_AreReportedOnce_UntilOneSucceeds()
     {
         var store = new PreferenceStore(FilePath);
-        Directory.CreateDirectory(FilePath + PreferenceStore.TemporarySuffix);
+        Directory.CreateDirectory(PreferenceStore.TemporaryPathOf(FilePath));
         store.SetString("k", "1");
         store.SetString("k", "2");
         Assert.Single(Log.Lines, l => l.Level == LogLevel.Error);
 
-        Directory.Delete(FilePath + PreferenceStore.TemporarySuffix);
+        Directory.Delete(PreferenceStore.TemporaryPathOf(FilePath));
         store.SetString("k", "3");
-        Directory.CreateDirectory(FilePath + PreferenceStore.TemporarySuffix);
+        Directory.CreateDirectory(PreferenceStore.TemporaryPathOf(FilePath));
         store.SetString("k", "4");
         Assert.Equal(2, Log.Lines.Count(l => l.Level == LogLevel.Error));
         Assert.Equal("3", new PreferenceStore(FilePath).GetString("k"));

@@ -70,6 +70,9 @@ public sealed class SaveDataFormatTests
         { "{\"level\":7,\"highScore\":90,\"sound\":false,\"skinsOwned\":[0,\"x\",3]}", "\"skinsOwned\" item 2", "{\"level\":7,\"highScore\":90,\"skinsOwned\":[0,3],\"themesOwned\":[0],\"newSkins\":[],\"newThemes\":[],\"skinSelected\":0,\"themeSelected\":0,\"sound\":false}" },
         { "{\"level\":7,\"highScore\":90,\"sound\":false,\"themesOwned\":{}}", "\"themesOwned\"", "{\"level\":7,\"highScore\":90,\"skinsOwned\":[0],\"themesOwned\":[0],\"newSkins\":[],\"newThemes\":[],\"skinSelected\":0,\"themeSelected\":0,\"sound\":false}" },
         { "{\"level\":7,\"highScore\":90,\"sound\":false,\"skinSelected\":\"2\"}", "\"skinSelected\"", "{\"level\":7,\"highScore\":90,\"skinsOwned\":[0],\"themesOwned\":[0],\"newSkins\":[],\"newThemes\":[],\"skinSelected\":0,\"themeSelected\":0,\"sound\":false}" },
+        // a name holding a lone surrogate escape is no name the reader can give: that field alone is left out
+        { "{\"level\\udc00\":5,\"level\":7,\"highScore\":90,\"sound\":false}", "name cannot be read", "{\"level\":7,\"highScore\":90,\"skinsOwned\":[0],\"themesOwned\":[0],\"newSkins\":[],\"newThemes\":[],\"skinSelected\":0,\"themeSelected\":0,\"sound\":false}" },
+        { "{\"level\":7,\"x\\ud800\":1,\"highScore\":90,\"sound\":false}", "name cannot be read", "{\"level\":7,\"highScore\":90,\"skinsOwned\":[0],\"themesOwned\":[0],\"newSkins\":[],\"newThemes\":[],\"skinSelected\":0,\"themeSelected\":0,\"sound\":false}" },
     };
 
     [Theory]
