@@ -18,13 +18,19 @@ public sealed class ShortKeyPressTests : IDisposable
     }
 
     [Fact]
-    public void F3AndF11HeldTwelveMilliseconds_EachCount()
+    public void F3AndF11HeldTwelveMilliseconds_EachCount_AndEnterStartsTheRunFromTheTitle()
     {
         string shots = Path.Combine(Path.GetTempPath(), "bridgequake-walk-through", nameof(ShortKeyPressTests));
         using var session = new WindowSession(data, shots);
         var play = session.AtRim(InterfaceLayout.PlayButton);
         session.ShotUntil("menu", shot => IsPlayGreen(shot, play));
+        // the pointer away from PLAY: Enter must start the run by itself
+        session.Hover(session.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 200f)));
+
         Assert.Equal(Presses, CountedPresses(session, "F3", Presses, "Frame rate (shown|hidden) \\(F3\\)"));
+
+        session.ShortKey("Return", Hold);
+        session.ShotUntil("playing after Enter", shot => !IsPlayGreen(shot, play), 5f);
 
         // last, as the window changes size with each
         Assert.Equal(6, CountedPresses(session, "F11", 6, "(Fullscreen|Windowed) \\(F11\\)"));
