@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.ExceptionServices;
 using Engine;
 using Engine.Diagnostics;
+using Engine.Input;
 using Raylib_cs;
 
 using Bridgequake.Probes;
@@ -210,12 +211,19 @@ static class DesktopHost
                 Log.Info(paused ? "The window was minimised or hidden: paused." : "The window is back: resumed.");
                 runtime.RaiseAppPause(paused);
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            // counted presses (of the last frame's input), so a press shorter than a frame still toggles
+            var keys = runtime.Input;
+            if (keys.KeyPresses(Key.F3) % 2 == 1)
+            {
                 renderer.ShowFrameRate = !renderer.ShowFrameRate;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                Log.Info(renderer.ShowFrameRate ? "Frame rate shown (F3)." : "Frame rate hidden (F3).");
+            }
+            if (keys.KeyPresses(Key.F11) % 2 == 1)
+            {
                 Raylib.ToggleFullscreen();
-            int screenshots = GlfwEvents.Installed ? GlfwEvents.TakeScreenshotKeyPresses() : Raylib.IsKeyPressed(KeyboardKey.F12) ? 1 : 0;
-            if (screenshots > 0)
+                Log.Info(Raylib.IsWindowFullscreen() ? "Fullscreen (F11)." : "Windowed (F11).");
+            }
+            if (keys.KeyPresses(Key.F12) > 0)
                 renderer.RequestScreenshot(NewScreenshotPath(dataDirectory));
 
             double frameStart = clock.Elapsed.TotalSeconds;

@@ -110,6 +110,10 @@ sealed class WindowSession : IDisposable
         Xdotool($"keyup {key}");
     }
 
+    /// <summary>Presses and releases a key within one xdotool call, held for <paramref name="holdSeconds"/> only: shorter than a frame.</summary>
+    public void ShortKey(string key, double holdSeconds) =>
+        Xdotool(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"keydown {key} sleep {holdSeconds:0.###} keyup {key}"));
+
     /// <summary>Has the program save a screenshot (F12) and reads it back, kept under <paramref name="name"/>.</summary>
     public PngImage Shot(string name)
     {

@@ -15,7 +15,10 @@ namespace Bridgequake;
 /// them the mouse is sampled once a frame; Space presses still come from raylib's queue of key presses, so
 /// a short one is not lost. Gamepads are sampled once a frame either way: the windowing library reports
 /// them no other way.</para>
-/// <para>Escape is "back" and M the sound switch, from the same queue of key presses, so a short press counts.</para>
+/// <para>Every key's presses are counted, from the key events where they come and from raylib's queue of key
+/// presses where they do not, so a key pressed and let go between two frames still counts once (and twice
+/// pressed, twice). Escape is "back", M the sound switch, and Enter, Space or a gamepad's bottom face button
+/// "confirm"; the host reads its own keys' counts (<see cref="KeyPresses"/>).</para>
 /// <para>Main thread only: the events arrive inside raylib's event polling, <see cref="Read"/> at the start of a frame.</para>
 /// </remarks>
 sealed class DesktopInputSource : IInputSource
@@ -28,6 +31,8 @@ sealed class DesktopInputSource : IInputSource
     public const int KeySpace = 32;
     public const int KeyEscape = 256;
     public const int KeyM = 77;
+    public const int KeyEnter = 257;
+    public const int KeyKeypadEnter = 335;
 
     [Flags]
     enum Device
@@ -45,6 +50,10 @@ sealed class DesktopInputSource : IInputSource
     readonly List<int> heldKeys = new(16);
     List<PrimaryEdge> queued = new(16);
     List<PrimaryEdge> edges = new(16);
+    // presses since the last read, and those of the last read (what this frame reports)
+    int[] keyPressesQueued = new int[InputState.KeyCount];
+    int[] keyPresses = new int[InputState.KeyCount];
+    bool gamepadWasDown;
     Device down;
 
     /// <param name="devices">What is sampled once a frame.</param>
@@ -66,10 +75,16 @@ sealed class DesktopInputSource : IInputSource
     public Vector2 WindowSize { get; private set; }
 
     /// <summary>Escape was pressed since the last read: "back".</summary>
-    public bool BackPressed { get; private set; }
+    public bool BackPressed => keyPresses[KeyEscape] > 0;
 
     /// <summary>M was pressed since the last read: the sound switch.</summary>
-    public bool SoundTogglePressed { get; private set; }
+    public bool SoundTogglePressed => keyPresses[KeyM] > 0;
+
+    /// <summary>Enter, Space or a gamepad's bottom face button was pressed since the last read: "confirm".</summary>
+    public bool ConfirmPressed { get; private set; }
+
+    /// <summary>How many times <paramref name="key"/> went down before the last read and after the one before.</summary>
+    public int KeyPresses(Key key) => (uint)key < InputState.KeyCount ? keyPresses[(int)key] : 0;
 
     /// <summary>A mouse button went down (<see cref="ActionPress"/>) or up (<see cref="ActionRelease"/>).</summary>
     public void MouseButtonEvent(int button, int action)
@@ -81,6 +96,8 @@ sealed class DesktopInputSource : IInputSource
     /// <summary>A key went down, repeated (ignored) or up.</summary>
     public void KeyEvent(int key, int action)
     {
+        if (action == ActionPress && (uint)key < InputState.KeyCount)
+            keyPressesQueued[key]++;
         if (key == KeySpace && action != ActionRepeat)
             Set(Device.Space, action == ActionPress);
     }
@@ -88,16 +105,17 @@ sealed class DesktopInputSource : IInputSource
     public void Read()
     {
         bool spaceQueued = false;
-        BackPressed = false;
-        SoundTogglePressed = false;
         for (int key = devices.NextKeyPressed(); key != 0; key = devices.NextKeyPressed())
         {
             spaceQueued |= key == KeySpace;
-            BackPressed |= key == KeyEscape;
-            SoundTogglePressed |= key == KeyM;
+            // with key events every press was counted as it came; raylib's queue holds the same presses again
+            if (!eventsQueued && (uint)key < InputState.KeyCount)
+                keyPressesQueued[key]++;
             if (!heldKeys.Contains(key))
                 heldKeys.Add(key);
         }
+        (keyPresses, keyPressesQueued) = (keyPressesQueued, keyPresses);
+        Array.Clear(keyPressesQueued);
         for (int i = heldKeys.Count - 1; i >= 0; i--)
         {
             if (!devices.IsKeyDown(heldKeys[i]))
@@ -105,6 +123,8 @@ sealed class DesktopInputSource : IInputSource
         }
 
         bool gamepad = devices.GamepadSouthDown;
+        ConfirmPressed = keyPresses[KeyEnter] + keyPresses[KeyKeypadEnter] + keyPresses[KeySpace] > 0 || (gamepad && !gamepadWasDown);
+        gamepadWasDown = gamepad;
         if (eventsQueued)
         {
             Set(Device.Gamepad, gamepad);

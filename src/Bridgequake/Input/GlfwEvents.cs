@@ -17,13 +17,11 @@ namespace Bridgequake;
 /// load address checked against functions that raylib does export: a library without that table, or one
 /// where the check fails, leaves raylib's per-frame sampling in place (one info line says so). Our
 /// callbacks pass every event on to raylib's, except F12: raylib would answer that with its own screenshot
-/// in the working directory, so F12 is kept for ours. All callbacks run on the main thread, inside raylib's
-/// event polling at the end of a frame.
+/// in the working directory, so F12 goes to <see cref="Sink"/> only, for ours. All callbacks run on the main
+/// thread, inside raylib's event polling at the end of a frame.
 /// </remarks>
 static unsafe class GlfwEvents
 {
-    const int GlfwRelease = 0;
-    const int GlfwPress = 1;
     const int GlfwKeyF12 = 301;
 
     static readonly string[] Needed =
@@ -42,7 +40,6 @@ static unsafe class GlfwEvents
     static delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>> setKey;
     static delegate* unmanaged[Cdecl]<nint, int*, int*, void> getFramebufferSize;
     static nint window;
-    static int screenshotKeyPresses;
 
     /// <summary>True once our callbacks are in place.</summary>
     public static bool Installed { get; private set; }
@@ -110,14 +107,6 @@ static unsafe class GlfwEvents
         return null;
     }
 
-    /// <summary>F12 presses since the last call (only counted while installed).</summary>
-    public static int TakeScreenshotKeyPresses()
-    {
-        int presses = screenshotKeyPresses;
-        screenshotKeyPresses = 0;
-        return presses;
-    }
-
     /// <summary>The window's drawable size in pixels, as the windowing library knows it (raylib's own figure stays at the windowed size in fullscreen).</summary>
     public static bool TryGetFramebufferSize(out int width, out int height)
     {
@@ -149,13 +138,7 @@ static unsafe class GlfwEvents
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static void OnKey(nint source, int key, int scancode, int action, int mods)
     {
-        if (key == GlfwKeyF12)
-        {
-            if (action == GlfwPress)
-                screenshotKeyPresses++;
-            return;
-        }
-        if (raylibKey != null)
+        if (raylibKey != null && key != GlfwKeyF12)
             raylibKey(source, key, scancode, action, mods);
         try
         {

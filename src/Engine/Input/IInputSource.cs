@@ -8,7 +8,7 @@ namespace Engine.Input;
 /// members are read; they then describe that frame until the next <see cref="Read"/>. A source must
 /// queue every press and release of the primary button (left mouse, touch, Space, a gamepad's bottom
 /// face button) that happened since the last read, however short, in the order they happened: a press
-/// and release between two reads is two edges, not nothing.
+/// and release between two reads is two edges, not nothing. Key presses are counted the same way.
 /// </remarks>
 public interface IInputSource
 {
@@ -29,6 +29,12 @@ public interface IInputSource
 
     /// <summary>The window's size in pixels; zero while it has none (minimised).</summary>
     Vector2 WindowSize { get; }
+
+    /// <summary>How many times <paramref name="key"/> went down since the last read, however briefly it was held.</summary>
+    int KeyPresses(Key key) => 0;
+
+    /// <summary>The "confirm" control (Enter, Space or a gamepad's bottom face button on the desktop) was pressed since the last read.</summary>
+    bool ConfirmPressed => false;
 
     /// <summary>The "back" key (Escape on the desktop) was pressed since the last read.</summary>
     bool BackPressed => false;

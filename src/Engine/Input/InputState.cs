@@ -23,7 +23,11 @@ public sealed class InputState
     /// <summary>The window size assumed until a source or a test says otherwise: the desktop's default portrait window.</summary>
     public static readonly Vector2 DefaultWindowSize = new(540f, 960f);
 
+    /// <summary>One more than the highest key number (<see cref="Key"/>) that presses are counted for.</summary>
+    public const int KeyCount = 349;
+
     readonly List<PrimaryEdge> edges = new(8);
+    readonly int[] keyPresses = new int[KeyCount];
     readonly List<(Injected Kind, Vector2 Position, bool AtPointer)> injected = new(4);
     Vector2 windowSize = DefaultWindowSize;
     Vector2 pointer;
@@ -114,6 +118,34 @@ public sealed class InputState
     /// <remarks>With a source it is read each frame; without one it stays as set, like <see cref="PrimaryPressed"/>.</remarks>
     public bool SoundTogglePressed { get; set; }
 
+    /// <summary>The confirm control (Enter, Space or a gamepad's bottom face button) went down this frame: start what the screen offers.</summary>
+    /// <remarks>With a source it is read each frame; without one it stays as set, like <see cref="PrimaryPressed"/>.</remarks>
+    public bool ConfirmPressed { get; set; }
+
+    /// <summary>How many times <paramref name="key"/> went down this frame, however briefly it was held.</summary>
+    /// <remarks>With a source it is the source's count for the frame; without one it is what <see cref="SetKeyPresses"/> set, kept until set again.</remarks>
+    public int KeyPresses(Key key)
+    {
+        int index = (int)key;
+        if ((uint)index >= KeyCount)
+            return 0;
+        return Source != null ? Source.KeyPresses(key) : keyPresses[index];
+    }
+
+    /// <summary>Sets this frame's presses of <paramref name="key"/> where there is no source (tests, hosts without a keyboard).</summary>
+    public void SetKeyPresses(Key key, int presses)
+    {
+        int index = (int)key;
+        if ((uint)index < KeyCount)
+            keyPresses[index] = Math.Max(0, presses);
+    }
+
+    /// <summary>
+    /// The interface answered this frame's presses of the primary button itself (a key that pressed one of its
+    /// controls): from now on none of them is a tap for the world (<see cref="PrimaryTaps"/> is 0).
+    /// </summary>
+    public void ClaimPrimaryPresses() => PrimaryPressesClickedWithin = presses;
+
     /// <summary>
     /// Pointer position in canvas reference pixels (origin bottom left, y up) of a canvas with the
     /// default reference resolution, worked out from <see cref="PointerPosition"/> and <see cref="WindowSize"/>.
@@ -167,6 +199,7 @@ public sealed class InputState
             pointer = Source.PointerPosition;
             BackPressed = Source.BackPressed;
             SoundTogglePressed = Source.SoundTogglePressed;
+            ConfirmPressed = Source.ConfirmPressed;
             // a minimised window reports no size; the last real one keeps the interface laid out
             var size = Source.WindowSize;
             if (IsUsableSize(size))

@@ -17,6 +17,9 @@ public static class PlayerInput
     /// </summary>
     public static bool Tapped => (State?.PrimaryTaps ?? 0) > 0;
 
+    /// <summary>The interface answered this frame's presses itself (a key pressed one of its controls): none of them is a tap for the world.</summary>
+    public static void ClaimPresses() => State?.ClaimPrimaryPresses();
+
     /// <summary>Any key or pointer is held.</summary>
     public static bool AnyHeld => State?.AnyHeld ?? false;
 

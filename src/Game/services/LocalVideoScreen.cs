@@ -139,6 +139,7 @@ public sealed partial class LocalVideoScreen : Behaviour
         }
 
         CloseControl = OverlayKit.Control(root, CloseControlName, "X", OverlayKit.TopRight, new Vector2(-110f, -110f), new Vector2(120f, 120f), OverlayKit.Shade, Close, 60f);
+        CloseControl.SceneObject.AddComponent<BackKeyControl>();
         caption = OverlayKit.Label(root, "Caption", "Watch to the end to continue", OverlayKit.Bottom, new Vector2(0f, 150f), new Vector2(1000f, 80f), 52f, Color.White, OverlayKit.Ink).SceneObject;
 
         var card = OverlayKit.Box(root, "End Card", OverlayKit.Centre, Vector2.Zero, new Vector2(780f, 360f), OverlayKit.Paper, 40f);

@@ -58,5 +58,7 @@ public sealed class StoreReviewPrompt : Behaviour
         OverlayKit.Label(panel, "Ask", "A rating on the store helps a lot.", OverlayKit.Top, new Vector2(0f, -200f), new Vector2(920f, 70f), 44f, OverlayKit.Muted);
         RateControl = OverlayKit.Control(panel, RateControlName, "Rate", OverlayKit.Bottom, new Vector2(-190f, 120f), new Vector2(330f, 130f), OverlayKit.Go, Rate);
         LaterControl = OverlayKit.Control(panel, LaterControlName, "Later", OverlayKit.Bottom, new Vector2(190f, 120f), new Vector2(330f, 130f), OverlayKit.Muted, Later);
+        // Escape puts the question off, as Later does
+        LaterControl.SceneObject.AddComponent<BackKeyControl>();
     }
 }

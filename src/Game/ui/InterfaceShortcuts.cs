@@ -2,11 +2,14 @@ using Engine;
 using Engine.Input;
 using Engine.Ui;
 
-/// <summary>The desktop's keys for the interface: the sound switch, and "back", which closes what is open before it leaves the game.</summary>
+/// <summary>
+/// The desktop's keys for the interface: the sound switch; "back", which closes what is open before it does
+/// anything else; and "confirm", which starts the run from the title as PLAY does.
+/// </summary>
 public sealed class InterfaceShortcuts : Behaviour
 {
-    /// <summary>The close controls of the panels and popups, most important first; "back" presses the first one that can be pressed.</summary>
-    public List<Button> backControls = new();
+    /// <summary>The title's PLAY control, which "confirm" presses.</summary>
+    public Button? playControl;
 
     protected override void OnFrame()
     {
@@ -14,20 +17,51 @@ public sealed class InterfaceShortcuts : Behaviour
             UIManager.Instance?.ToggleSound();
         if (Shortcuts.BackPressed)
             Back();
+        else if (Shortcuts.ConfirmPressed)
+            Confirm();
     }
 
-    /// <summary>Closes the first open panel or popup; with none open, quits.</summary>
+    /// <summary>Closes the topmost open panel, popup, prompt or video; with none open, does what "back" does on its own.</summary>
     public void Back()
     {
-        for (int i = 0; i < backControls.Count; i++)
+        var open = TopmostOpen();
+        if (open == null)
         {
-            var control = backControls[i];
-            if (control != null && !control.IsDestroyed && control.IsActiveAndEnabled && control.IsClickable)
-            {
-                control.Click();
-                return;
-            }
+            NothingOpen();
+            return;
         }
-        Application.Quit();
+        // one still fading in or out waits for the next press: back never reaches what lies below it
+        if (open.Control is { IsClickable: true } control)
+            control.Click();
+    }
+
+    /// <summary>On the title with nothing over it, presses PLAY; the key's press is then no leap of the new run.</summary>
+    public void Confirm()
+    {
+        var play = playControl;
+        if (play == null || play.IsDestroyed || !play.IsActiveAndEnabled || !play.IsClickable)
+            return;
+        // the interface was laid out before this frame's clicks: one of them may have started the run or opened something
+        if (GameManager.Instance is not { isInGame: false } || TopmostOpen() != null)
+            return;
+        PlayerInput.ClaimPresses();
+        play.Click();
+    }
+
+    /// <summary>"Back" with nothing open: the one place that decides what that means (for now, leaving the game).</summary>
+    static void NothingOpen() => Application.Quit();
+
+    static BackKeyControl? TopmostOpen()
+    {
+        BackKeyControl? topmost = null;
+        // only on a key press, so the search may allocate
+        var controls = SceneObject.FindAll<BackKeyControl>();
+        for (int i = 0; i < controls.Count; i++)
+        {
+            var candidate = controls[i];
+            if (candidate.IsActiveAndEnabled && (topmost == null || candidate.DrawOrder > topmost.DrawOrder))
+                topmost = candidate;
+        }
+        return topmost;
     }
 }

@@ -196,9 +196,32 @@ public sealed class DesktopInputSourceTests : IDisposable
     {
         source.MouseButtonEvent(Left, Press);
         source.MouseButtonEvent(Left, Release);
+        source.KeyEvent((int)Key.F3, Press);
+        source.KeyEvent((int)Key.F3, Release);
+        devices.KeyQueue.Enqueue((int)Key.Escape);
         devices.MouseLeftDown = i % 2 == 0;
         devices.GamepadSouthDown = i % 3 == 0;
         source.Read();
+    }
+
+    [Fact]
+    public void AShortKeyPressBetweenTwoFrames_ReachesTheFramesInput_ForThatFrameOnly()
+    {
+        var source = new DesktopInputSource(devices, eventsQueued: true);
+        Runtime.Input.Source = source;
+        Runtime.Frame(1f / 60f);
+
+        source.KeyEvent((int)Key.Enter, Press);
+        source.KeyEvent((int)Key.Enter, Release);
+        source.KeyEvent((int)Key.F11, Press);
+        source.KeyEvent((int)Key.F11, Release);
+        source.KeyEvent((int)Key.F11, Press);
+        source.KeyEvent((int)Key.F11, Release);
+        Runtime.Frame(1f / 60f);
+        Assert.Equal((1, 2, true, 0), (Shortcuts.Presses(Key.Enter), Runtime.Input.KeyPresses(Key.F11), Shortcuts.ConfirmPressed, Runtime.Input.PrimaryPresses));
+
+        Runtime.Frame(1f / 60f);
+        Assert.Equal((0, 0, false), (Shortcuts.Presses(Key.Enter), Runtime.Input.KeyPresses(Key.F11), Shortcuts.ConfirmPressed));
     }
 
     Button PlayButton()

@@ -19,6 +19,20 @@ public sealed class PlayerInputTests : EngineFixture
     }
 
     [Fact]
+    public void ClaimedPresses_AreStillPresses_ButNoTapThisFrame_AndTheNextPressIsATapAgain()
+    {
+        PlayerInput.InjectPress();
+        Runtime.Frame(Frame);
+        Assert.True(PlayerInput.Tapped);
+        PlayerInput.ClaimPresses();
+        Assert.Equal((true, false, 0), (PlayerInput.PrimaryPressed, PlayerInput.Tapped, Runtime.Input.PrimaryTaps));
+
+        PlayerInput.InjectPress();
+        Runtime.Frame(Frame);
+        Assert.True(PlayerInput.Tapped);
+    }
+
+    [Fact]
     public void InjectedHold_CountsAsAnyKeyHeld_UntilItIsLetGo()
     {
         PlayerInput.InjectHold(true);

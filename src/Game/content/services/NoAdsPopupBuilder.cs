@@ -23,7 +23,8 @@ public static class NoAdsPopupBuilder
         var panel = OverlayKit.Box(root, "Panel", OverlayKit.Centre, Vector2.Zero, new Vector2(960f, 500f), OverlayKit.Paper, 48f).Transform;
         OverlayKit.Label(panel, "Message", Message, OverlayKit.Top, new Vector2(0f, -130f), new Vector2(920f, 100f), 56f, OverlayKit.Ink);
         OverlayKit.Label(panel, "Hint", "Try again in a moment.", OverlayKit.Top, new Vector2(0f, -225f), new Vector2(920f, 70f), 44f, OverlayKit.Muted);
-        OverlayKit.Control(panel, CloseControlName, "OK", OverlayKit.Bottom, new Vector2(0f, 110f), new Vector2(360f, 130f), OverlayKit.Go, () => popup.SetActive(false));
+        var ok = OverlayKit.Control(panel, CloseControlName, "OK", OverlayKit.Bottom, new Vector2(0f, 110f), new Vector2(360f, 130f), OverlayKit.Go, () => popup.SetActive(false));
+        ok.SceneObject.AddComponent<BackKeyControl>();
         popup.AddComponent<AutoClosePopup>().seconds = ShownSeconds;
         popup.SetActive(false);
         return popup;

@@ -45,11 +45,11 @@ public static partial class InterfaceScene
         privacy.OnClick += ui.PrivacyPolicyButtonPressed;
 
         BuildLoseScreen(ui, game, menu.Transform);
-        return new MenuControls(skins, themes);
+        return new MenuControls(play, skins, themes);
     }
 
-    /// <summary>The menu's two shop controls, which the shop binds.</summary>
-    sealed record MenuControls(Button Skins, Button Themes);
+    /// <summary>The menu's PLAY control, and its two shop controls, which the shop binds.</summary>
+    sealed record MenuControls(Button Play, Button Skins, Button Themes);
 
     static void BuildLoseScreen(UIManager ui, GameManager game, Transform menu)
     {

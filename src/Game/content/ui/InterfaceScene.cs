@@ -36,8 +36,10 @@ public static partial class InterfaceScene
         var menu = BuildMenu(ui, game, shop);
         BuildTutorial(ui, hud);
         var shortcuts = new SceneObject("Interface Shortcuts").AddComponent<InterfaceShortcuts>();
-        shortcuts.backControls.Add(BuildShowcase(traffic).showcaseUI!.GetComponentInChildren<Button>(includeInactive: true)!);
-        shortcuts.backControls.AddRange(BuildShop(shop, menu));
+        shortcuts.playControl = menu.Play;
+        BuildShowcase(traffic).showcaseUI!.GetComponentInChildren<Button>(includeInactive: true)!.SceneObject.AddComponent<BackKeyControl>();
+        foreach (var close in BuildShop(shop, menu))
+            close.SceneObject.AddComponent<BackKeyControl>();
         shop.startRampArrowParticle = firstBridge.arrowParticle?.GetComponentInChildren<ParticleSystem>(includeInactive: true);
 
         var environment = new SceneObject("Environment Changer").AddComponent<EnvironmentChanger>();
