@@ -12,7 +12,7 @@ namespace Bridgequake;
 /// no X call may be made any more, so the window is not closed. Without the X library (another windowing
 /// system) nothing is installed.</para>
 /// <para>The library's default handler of protocol errors ends the process too, unsaved: a window destroyed by
-/// another program (xdotool windowclose, xkill -id) makes the next frame's drawing fail on it. Ours runs
+/// another program (xdotool windowclose) makes the next frame's drawing fail on it. Ours runs
 /// inside the library, so it only notes the error; <see cref="WindowLost"/>, called by the loop, logs it and
 /// tells the loop to end the game as a closed window does.</para>
 /// </remarks>
