@@ -18,6 +18,8 @@ sealed class CommandLine
     readonly Option<bool> noVsync = new("--no-vsync") { Description = "Do not wait for the display's vertical sync." };
     readonly Option<bool> headless = new("--headless") { Description = "Run without a window, renderer or sound, at a fixed 1/60 s frame as fast as possible; needs --frames or --levels; prints a summary." };
     readonly Option<bool> autoplay = new("--autoplay") { Description = "The built-in pilot plays." };
+    readonly Option<string?> record = new("--record") { Description = "Write the run's replay (every frame's time step and input) to this file." };
+    readonly Option<string?> replay = new("--replay") { Description = "Play a recorded run again, exactly (in the window; with --headless as fast as possible, checking that it reaches what was recorded)." };
     // described only when the help is shown: naming the test scenes loads them and the game, which the start need not wait for
     readonly Option<string?> scene = new("--scene");
 
@@ -25,7 +27,7 @@ sealed class CommandLine
     {
         Root = new RootCommand("Bridgequake: leap the monster truck from bridge to bridge over the traffic.")
         {
-            frames, levels, dataDir, screenshot, seed, noVsync, headless, autoplay, scene,
+            frames, levels, dataDir, screenshot, seed, noVsync, headless, autoplay, record, replay, scene,
         };
     }
 
@@ -88,6 +90,8 @@ sealed class CommandLine
             VSync = !result.GetValue(noVsync),
             Headless = result.GetValue(headless),
             Autoplay = result.GetValue(autoplay),
+            RecordPath = result.GetValue(record),
+            ReplayPath = result.GetValue(replay),
             Scene = result.GetValue(scene),
         };
         error = parsed.Validate();
