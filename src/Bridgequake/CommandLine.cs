@@ -18,6 +18,7 @@ sealed class CommandLine
     readonly Option<bool> noVsync = new("--no-vsync") { Description = "Do not wait for the display's vertical sync." };
     readonly Option<bool> headless = new("--headless") { Description = "Run without a window, renderer or sound, at a fixed 1/60 s frame as fast as possible; needs --frames or --levels; prints a summary." };
     readonly Option<bool> autoplay = new("--autoplay") { Description = "The built-in pilot plays." };
+    readonly Option<string?> writeIcon = new("--write-icon") { Description = "Write the game's icon to this PNG file (for a desktop entry), then quit." };
     // described only when the help is shown: naming the test scenes loads them and the game, which the start need not wait for
     readonly Option<string?> scene = new("--scene");
 
@@ -25,7 +26,7 @@ sealed class CommandLine
     {
         Root = new RootCommand("Bridgequake: leap the monster truck from bridge to bridge over the traffic.")
         {
-            frames, levels, dataDir, screenshot, seed, noVsync, headless, autoplay, scene,
+            frames, levels, dataDir, screenshot, seed, noVsync, headless, autoplay, scene, writeIcon,
         };
     }
 
@@ -50,7 +51,7 @@ sealed class CommandLine
     {
         foreach (string arg in args)
         {
-            if (arg.StartsWith("--headless", StringComparison.Ordinal) || arg.StartsWith('@') || arg.StartsWith('['))
+            if (arg.StartsWith("--headless", StringComparison.Ordinal) || arg.StartsWith("--write-icon", StringComparison.Ordinal) || arg.StartsWith('@') || arg.StartsWith('['))
                 return true;
             if (arg is "--help" or "-h" or "-?" or "/h" or "/?" or "--version")
                 return true;
@@ -89,6 +90,7 @@ sealed class CommandLine
             Headless = result.GetValue(headless),
             Autoplay = result.GetValue(autoplay),
             Scene = result.GetValue(scene),
+            IconPath = result.GetValue(writeIcon),
         };
         error = parsed.Validate();
         if (error == null)

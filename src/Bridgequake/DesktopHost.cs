@@ -98,6 +98,7 @@ static class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
         DisplayLoss.Install(runtime.RaiseAppQuit);
         RaylibFileSaver.Install();
+        WindowIcon.Set();
 
         var renderer = started.Renderer;
         runtime.Renderer = renderer;
