@@ -58,6 +58,7 @@ public sealed class MusicPlayer : Behaviour
             return;
         }
         Instance = this;
+        Soundtrack.BeginMaking();
         Transform.SetParent(null);
         SceneObject.PersistAcrossLoads();
         title = Source();

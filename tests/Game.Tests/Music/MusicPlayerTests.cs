@@ -84,18 +84,19 @@ public sealed class MusicPlayerTests : GameFixture
     [InlineData(0f, 1f, false, 0f)]
     [InlineData(1f, 0f, false, Heard)]
     [InlineData(1f, 1f, true, 0f)]
-    public void Music_FollowsTheMusicVolumeAndTheMute_NotTheEffectsVolume(float music, float effects, bool muted, float expected)
+    public void Music_FollowsTheMusicVolumeAndTheSoundSwitch_NotTheEffectsVolume(float music, float effects, bool muted, float expected)
     {
         BeginRun();
         Runtime.Audio.MusicVolume = music;
         Runtime.Audio.EffectsVolume = effects;
-        SoundSwitch.Muted = muted;
+        // the menu's sound control and the M key, through the master switch
+        UIManager.Instance!.SetSoundState(!muted);
         Runtime.Frame(Frame);
 
         Assert.Equal(expected, heard.VolumeOf(play)!.Value, 3);
         Assert.True(Player.PlaySource!.IsPlaying);
 
-        SoundSwitch.Muted = false;
+        UIManager.Instance.SetSoundState(true);
         Runtime.Audio.MusicVolume = 1f;
         Runtime.Frame(Frame);
         Assert.Equal(Heard, heard.VolumeOf(play)!.Value, 3);
