@@ -1,8 +1,9 @@
 using Engine.Audio;
+using Engine.Diagnostics;
 
 /// <summary>
 /// The game's two music loops, made in code: a calm one for the title and a driving one for play, in the
-/// level-end jingle's key. Making them takes tens of milliseconds, so it runs on a worker thread from
+/// level-end jingle's key. Making them takes about a tenth of a second each, so it runs on a worker thread from
 /// start-up; the music player takes them once they are ready.
 /// </summary>
 public static partial class Soundtrack
@@ -12,6 +13,8 @@ public static partial class Soundtrack
 
     [KeptAcrossRuns]
     static Task<(AudioClip Title, AudioClip Play)>? making;
+    [KeptAcrossRuns]
+    static bool failureTold;
 
     /// <summary>Starts making both loops in the background, once per program run.</summary>
     public static void BeginMaking() => making ??= Task.Run(MakeBoth);
@@ -24,6 +27,11 @@ public static partial class Soundtrack
         {
             (title, play) = making.Result;
             return true;
+        }
+        if (making.IsFaulted && !failureTold)
+        {
+            failureTold = true;
+            Log.Error($"The music could not be made; the game plays without it: {making.Exception?.GetBaseException().Message}");
         }
         title = play = null;
         return false;
