@@ -102,6 +102,7 @@ static class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
         DisplayLoss.Install(runtime.RaiseAppQuit);
         RaylibFileSaver.Install();
+        WindowIcon.Set();
 
         var renderer = started.Renderer;
         runtime.Renderer = renderer;

@@ -37,6 +37,9 @@ sealed class DesktopOptions
     /// <summary>A test scene to run instead of the game, or null.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>Where --write-icon writes the icon instead of running the game, or null.</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>A message for the user when the options cannot work together, else null.</summary>
     public string? Validate()
     {
@@ -62,6 +65,8 @@ sealed class DesktopOptions
             return "--headless needs --frames N or --levels N, so that the run ends.";
         if (Headless && Frames == null && !Autoplay)
             return "--headless --levels N needs --autoplay (nobody else plays to complete levels) or --frames N.";
+        if (IconPath != null && !IconPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return "--write-icon must name a .png file.";
         if (Scene != null && !TestScenes.IsKnown(Scene))
             return $"--scene must name a test scene: {TestScenes.Names}.";
         return null;

@@ -1,6 +1,6 @@
 using Engine;
 
-/// <summary>Builds the start-up scene: the player record's keeper, the service managers and the loader of the game scene.</summary>
+/// <summary>Builds the start-up scene: the player record's keeper, the service managers, the music and the loader of the game scene.</summary>
 public static class StartUpScene
 {
     /// <summary>Fills the scene being built.</summary>
@@ -8,6 +8,7 @@ public static class StartUpScene
     {
         new SceneObject("Save Data Manager").AddComponent<SaveDataManager>();
         ServiceObjects.Build();
+        new SceneObject("Music Player").AddComponent<MusicPlayer>();
         new SceneObject("Initializing Manager").AddComponent<InitializingManager>();
     }
 }
