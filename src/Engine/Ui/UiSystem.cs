@@ -10,15 +10,16 @@ namespace Engine.Ui;
 /// frame is a click. A painter calls
 /// <see cref="Layout"/> again before drawing to see the frame's changes. Drawing order is canvas sort
 /// order, then hierarchy order: a parent before its children, earlier siblings before later ones, an
-/// object's image before its label.
+/// object's image before its label. The keyboard focus (<see cref="FocusedButton"/>) is moved and pressed
+/// in the same update, before the pointer's edges are routed.
 /// </remarks>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     readonly Runtime runtime;
     readonly List<Canvas> canvases = new();
     readonly List<Canvas> ordered = new();
     readonly List<UiDrawItem> drawList = new();
-    readonly List<(Button Button, Rect Bounds)> buttons = new();
+    readonly List<(Button Button, Rect Bounds, Canvas Canvas)> buttons = new();
     int enableSequence;
     Button? pressed;
 
@@ -55,7 +56,7 @@ public sealed class UiSystem
             canvas.Scale = scale;
             canvas.Size = new Vector2(window.X / scale, window.Y / scale);
             var root = new Frame(0f, 0f, canvas.Size.X, canvas.Size.Y, scale, -scale, 0f, window.Y);
-            LayoutObject(canvas.SceneObject, root, 1f, true, isRoot: true);
+            LayoutObject(canvas.SceneObject, canvas, root, 1f, true, isRoot: true);
         }
     }
 
@@ -70,6 +71,14 @@ public sealed class UiSystem
         HoveredButton = hovered;
         if (hovered != null)
             hovered.IsPointerOver = true;
+
+        if (UpdateFocus(input))
+        {
+            // the keys pressed the focused control; Space and the gamepad's button are the primary button too, not also a click where the pointer rests
+            SetPressed(null);
+            input.ClaimPrimaryPresses();
+            return;
+        }
 
         // every press and release of the frame in order: a tap shorter than a frame is still a click
         var edges = input.PrimaryEdges;
@@ -93,6 +102,7 @@ public sealed class UiSystem
                 continue;
             if (wholeClick)
                 clickedWithin++;
+            FocusClicked(released);
             released.RaiseClick();
             // a later tap of the same frame meets the interface as this click left it
             if (i < edges.Count - 1)
@@ -127,7 +137,7 @@ public sealed class UiSystem
     {
         for (int i = buttons.Count - 1; i >= 0; i--)
         {
-            var (button, bounds) = buttons[i];
+            var (button, bounds, _) = buttons[i];
             if (button.IsClickable && bounds.Contains(point))
                 return button;
         }
@@ -163,7 +173,7 @@ public sealed class UiSystem
         return false;
     }
 
-    void LayoutObject(SceneObject obj, in Frame parent, float alpha, bool interactable, bool isRoot)
+    void LayoutObject(SceneObject obj, Canvas canvas, in Frame parent, float alpha, bool interactable, bool isRoot)
     {
         UiRect? rect = null;
         Image? image = null;
@@ -200,7 +210,7 @@ public sealed class UiSystem
         if (button != null)
         {
             button.IsClickable = button.Interactable && interactable && alpha > FadeGroup.InvisibleAlpha;
-            buttons.Add((button, bounds));
+            buttons.Add((button, bounds, canvas));
         }
         if (alpha > 0f)
         {
@@ -219,7 +229,7 @@ public sealed class UiSystem
         {
             var child = transform.GetChild(i).SceneObject;
             if (child.ActiveSelf && !child.IsDestroyed)
-                LayoutObject(child, frame, alpha, interactable, isRoot: false);
+                LayoutObject(child, canvas, frame, alpha, interactable, isRoot: false);
         }
     }
 

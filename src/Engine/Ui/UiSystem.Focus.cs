@@ -1,0 +1,266 @@
+using System.Numerics;
+using Engine.Input;
+
+namespace Engine.Ui;
+
+public sealed partial class UiSystem
+{
+    // a pointer that moved less than this many window pixels has not moved: the focus stays shown
+    const float PointerStill = 0.5f;
+
+    // indices into the laid-out buttons: those the focus may rest on, in drawing order, and in reading order
+    readonly List<int> focusable = new(16);
+    readonly List<int> reading = new(16);
+    Button? focused;
+    Button? marked;
+    Canvas? focusLayer;
+    bool focusShown = true;
+    bool pointerKnown;
+    Vector2 lastPointer;
+
+    /// <summary>The control the keyboard and gamepad move between and press, or null when nothing open has controls.</summary>
+    /// <remarks>
+    /// <para>The focus lives on the topmost open layer: the highest-drawn canvas that has a clickable button
+    /// inside the window. Controls of canvases below it, locked or faded out ones and those out of the window
+    /// are never focused, so the focus cannot reach a control hidden under a panel.</para>
+    /// <para>Arrows (and a gamepad's d-pad or stick, which the desktop reads as arrows) move it to the nearest
+    /// control in their direction; Tab moves it on in reading order, Shift+Tab back, both wrapping. When its
+    /// control goes away the focus goes back to where it last was on the new topmost canvas (a panel closing
+    /// gives it back to the control that opened it), else to the first control marked
+    /// <see cref="Button.FocusFirst"/> in reading order, else to the first in reading order.</para>
+    /// <para>A pointer that moves hides the focus (<see cref="FocusShown"/>) until a key is used again; a
+    /// shown focus is pressed by "confirm" (<see cref="InputState.ConfirmPressed"/>), as a click would press it,
+    /// and that frame's presses of the primary button are then none of the world's. Confirm with the focus
+    /// hidden only shows it. A control clicked with the pointer takes the focus.</para>
+    /// </remarks>
+    public Button? FocusedButton => focused;
+
+    /// <summary>The focus is to be drawn: there is one, and keys were used since the pointer last moved.</summary>
+    public bool FocusShown => focusShown && focused != null;
+
+    /// <summary>Where the shown focus is in window pixels, as of the last layout; false when none is shown.</summary>
+    public bool TryGetFocusBounds(out Rect bounds)
+    {
+        if (FocusShown)
+        {
+            for (int i = 0; i < buttons.Count; i++)
+            {
+                if (buttons[i].Button == focused && focused.IsClickable)
+                {
+                    bounds = buttons[i].Bounds;
+                    return true;
+                }
+            }
+        }
+        bounds = default;
+        return false;
+    }
+
+    /// <summary>Moves and shows the focus for this frame's keys; true when "confirm" pressed the focused control.</summary>
+    bool UpdateFocus(InputState input)
+    {
+        var pointer = input.PointerPosition;
+        if (pointerKnown && Vector2.DistanceSquared(pointer, lastPointer) > PointerStill * PointerStill)
+            focusShown = false;
+        lastPointer = pointer;
+        pointerKnown = true;
+
+        CollectFocusable(input.WindowSize);
+        SettleFocus();
+
+        int up = input.KeyPresses(Key.Up), down = input.KeyPresses(Key.Down);
+        int left = input.KeyPresses(Key.Left), right = input.KeyPresses(Key.Right);
+        int tabs = input.KeyPresses(Key.Tab);
+        bool pressed = false;
+        if (focused != null && up + down + left + right + tabs > 0)
+        {
+            // the first key after the pointer shows where the focus is; from then on keys move it
+            if (focusShown)
+            {
+                MoveFocus(new Vector2(0f, -1f), up);
+                MoveFocus(new Vector2(0f, 1f), down);
+                MoveFocus(new Vector2(-1f, 0f), left);
+                MoveFocus(new Vector2(1f, 0f), right);
+                bool backwards = input.KeyHeld(Key.LeftShift) || input.KeyHeld(Key.RightShift);
+                for (int i = 0; i < tabs; i++)
+                    TabFocus(backwards);
+            }
+            focusShown = true;
+        }
+        else if (focused != null && input.ConfirmPressed)
+        {
+            pressed = focusShown;
+            focusShown = true;
+        }
+
+        if (focusLayer != null && focused != null)
+            focusLayer.RememberedFocus = focused;
+        MarkFocus();
+        if (!pressed)
+            return false;
+        input.ConfirmPressed = false;
+        focused!.RaiseClick();
+        return true;
+    }
+
+    void CollectFocusable(Vector2 window)
+    {
+        focusable.Clear();
+        focusLayer = null;
+        for (int i = buttons.Count - 1; i >= 0; i--)
+        {
+            if (IsFocusable(i, window))
+            {
+                focusLayer = buttons[i].Canvas;
+                break;
+            }
+        }
+        if (focusLayer == null)
+            return;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            if (buttons[i].Canvas == focusLayer && IsFocusable(i, window))
+                focusable.Add(i);
+        }
+    }
+
+    bool IsFocusable(int index, Vector2 window)
+    {
+        var (button, bounds, _) = buttons[index];
+        var centre = bounds.Center;
+        return button.IsClickable && centre.X >= 0f && centre.Y >= 0f && centre.X <= window.X && centre.Y <= window.Y;
+    }
+
+    void SettleFocus()
+    {
+        if (focused != null && FocusableIndex(focused) >= 0)
+            return;
+        focused = null;
+        if (focusLayer == null)
+            return;
+        var remembered = focusLayer.RememberedFocus;
+        if (remembered != null && FocusableIndex(remembered) >= 0)
+        {
+            focused = remembered;
+            return;
+        }
+        SortReading();
+        focused = buttons[reading[0]].Button;
+        for (int i = 0; i < reading.Count; i++)
+        {
+            var candidate = buttons[reading[i]].Button;
+            if (candidate.FocusFirst)
+            {
+                focused = candidate;
+                return;
+            }
+        }
+    }
+
+    /// <summary>Moves the focus <paramref name="times"/> times to the nearest control in <paramref name="direction"/> (window pixels, y down).</summary>
+    void MoveFocus(Vector2 direction, int times)
+    {
+        for (int n = 0; n < times; n++)
+        {
+            int from = FocusableIndex(focused!);
+            var origin = buttons[focusable[from]].Bounds.Center;
+            int best = -1;
+            bool bestInLine = false;
+            float bestScore = float.MaxValue;
+            for (int i = 0; i < focusable.Count; i++)
+            {
+                if (i == from)
+                    continue;
+                var offset = buttons[focusable[i]].Bounds.Center - origin;
+                float along = Vector2.Dot(offset, direction);
+                if (along < PointerStill)
+                    continue;
+                float across = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
+                // controls within 45° of the direction come first; a sideways step counts double against the distance
+                bool inLine = along >= across;
+                float score = along + 2f * across;
+                if (inLine != bestInLine ? inLine : score < bestScore)
+                {
+                    best = i;
+                    bestInLine = inLine;
+                    bestScore = score;
+                }
+            }
+            if (best < 0)
+                return;
+            focused = buttons[focusable[best]].Button;
+        }
+    }
+
+    void TabFocus(bool backwards)
+    {
+        SortReading();
+        int at = 0;
+        for (int i = 0; i < reading.Count; i++)
+        {
+            if (buttons[reading[i]].Button == focused)
+                at = i;
+        }
+        int next = (at + (backwards ? reading.Count - 1 : 1)) % reading.Count;
+        focused = buttons[reading[next]].Button;
+    }
+
+    /// <summary>Fills <see cref="reading"/> with the focusable controls in reading order: rows from the top, each from the left.</summary>
+    void SortReading()
+    {
+        reading.Clear();
+        for (int i = 0; i < focusable.Count; i++)
+        {
+            int index = focusable[i];
+            int at = reading.Count;
+            while (at > 0 && ReadsBefore(buttons[index].Bounds, buttons[reading[at - 1]].Bounds))
+                at--;
+            reading.Insert(at, index);
+        }
+    }
+
+    static bool ReadsBefore(Rect a, Rect b)
+    {
+        // centres within half the smaller control's height of each other are one row
+        float dy = a.Center.Y - b.Center.Y;
+        if (MathF.Abs(dy) > 0.5f * MathF.Min(a.Height, b.Height))
+            return dy < 0f;
+        return a.Center.X < b.Center.X;
+    }
+
+    int FocusableIndex(Button button)
+    {
+        for (int i = 0; i < focusable.Count; i++)
+        {
+            if (buttons[focusable[i]].Button == button)
+                return i;
+        }
+        return -1;
+    }
+
+    /// <summary>A control clicked with the pointer takes the focus, so keys go on from there.</summary>
+    void FocusClicked(Button button)
+    {
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            if (buttons[i].Button != button)
+                continue;
+            focused = button;
+            buttons[i].Canvas.RememberedFocus = button;
+            MarkFocus();
+            return;
+        }
+    }
+
+    void MarkFocus()
+    {
+        var now = focusShown ? focused : null;
+        if (marked == now)
+            return;
+        if (marked != null)
+            marked.IsFocused = false;
+        marked = now;
+        if (now != null)
+            now.IsFocused = true;
+    }
+}
