@@ -8,6 +8,9 @@ public sealed partial class UiSystem
     // a pointer that moved less than this many window pixels has not moved: the focus stays shown
     const float PointerStill = 0.5f;
 
+    // a window learns where the pointer rests as it opens, which is no move of the player's
+    const float PointerSettleSeconds = 0.5f;
+
     // indices into the laid-out buttons: those the focus may rest on, in drawing order, and in reading order
     readonly List<int> focusable = new(16);
     readonly List<int> reading = new(16);
@@ -60,7 +63,7 @@ public sealed partial class UiSystem
     bool UpdateFocus(InputState input)
     {
         var pointer = input.PointerPosition;
-        if (pointerKnown && Vector2.DistanceSquared(pointer, lastPointer) > PointerStill * PointerStill)
+        if (pointerKnown && Vector2.DistanceSquared(pointer, lastPointer) > PointerStill * PointerStill && runtime.Clock.RealTime >= PointerSettleSeconds)
             focusShown = false;
         lastPointer = pointer;
         pointerKnown = true;
