@@ -32,9 +32,10 @@ public sealed partial class UiSystem
     /// gives it back to the control that opened it), else to the first control marked
     /// <see cref="Button.FocusFirst"/> in reading order, else to the first in reading order.</para>
     /// <para>A pointer that moves hides the focus (<see cref="FocusShown"/>) until a key is used again; a
-    /// shown focus is pressed by "confirm" (<see cref="InputState.ConfirmPressed"/>), as a click would press it,
-    /// and that frame's presses of the primary button are then none of the world's. Confirm with the focus
-    /// hidden only shows it. A control clicked with the pointer takes the focus.</para>
+    /// shown focus is pressed by "confirm" (<see cref="InputState.ConfirmPressed"/>), as a click would press it;
+    /// the frame's presses of the primary button by key (<see cref="PrimaryEdge.ByKey"/>: Space, a gamepad's
+    /// button) then press the focus, not the control under the pointer, and none of them is a tap for the
+    /// world. Confirm with the focus hidden only shows it. A control clicked with the pointer takes the focus.</para>
     /// </remarks>
     public Button? FocusedButton => focused;
 
@@ -59,8 +60,10 @@ public sealed partial class UiSystem
         return false;
     }
 
-    /// <summary>Moves and shows the focus for this frame's keys; true when "confirm" pressed the focused control.</summary>
-    bool UpdateFocus(InputState input)
+    /// <summary>Moves, shows and presses the focus for this frame's keys; returns how many of the frame's primary presses pressed it.</summary>
+    /// <param name="input">The frame's input.</param>
+    /// <param name="keysPressFocus">True when the focus is shown and takes the frame's presses by key: Space and the gamepad's button press it, not the control under the pointer.</param>
+    int UpdateFocus(InputState input, out bool keysPressFocus)
     {
         var pointer = input.PointerPosition;
         if (pointerKnown && Vector2.DistanceSquared(pointer, lastPointer) > PointerStill * PointerStill && runtime.Clock.RealTime >= PointerSettleSeconds)
@@ -74,7 +77,15 @@ public sealed partial class UiSystem
         int up = input.KeyPresses(Key.Up), down = input.KeyPresses(Key.Down);
         int left = input.KeyPresses(Key.Left), right = input.KeyPresses(Key.Right);
         int tabs = input.KeyPresses(Key.Tab);
-        bool pressed = false;
+        int keyPresses = 0;
+        var edges = input.PrimaryEdges;
+        for (int i = 0; i < edges.Count; i++)
+        {
+            if (edges[i] is { Down: true, ByKey: true })
+                keyPresses++;
+        }
+        keysPressFocus = false;
+        int presses = 0;
         if (focused != null && up + down + left + right + tabs > 0)
         {
             // the first key after the pointer shows where the focus is; from then on keys move it
@@ -90,20 +101,31 @@ public sealed partial class UiSystem
             }
             focusShown = true;
         }
-        else if (focused != null && input.ConfirmPressed)
+        else if (focused != null && (input.ConfirmPressed || keyPresses > 0))
         {
-            pressed = focusShown;
+            keysPressFocus = focusShown;
+            // each press by key is one press of the focus (two quick taps of Space, two presses); Enter alone is one
+            presses = focusShown ? Math.Max(keyPresses, 1) : 0;
             focusShown = true;
         }
 
         if (focusLayer != null && focused != null)
             focusLayer.RememberedFocus = focused;
         MarkFocus();
-        if (!pressed)
-            return false;
+        if (presses == 0)
+            return 0;
         input.ConfirmPressed = false;
-        focused!.RaiseClick();
-        return true;
+        for (int i = 0; i < presses && focused != null; i++)
+        {
+            focused.RaiseClick();
+            // what comes next (a second press, the pointer's clicks) meets the interface as this press left it
+            Layout();
+            CollectFocusable(input.WindowSize);
+            SettleFocus();
+            MarkFocus();
+        }
+        // the presses by key were the focus's; none of them is a tap for the world
+        return keyPresses;
     }
 
     void CollectFocusable(Vector2 window)

@@ -72,21 +72,23 @@ public sealed partial class UiSystem
         if (hovered != null)
             hovered.IsPointerOver = true;
 
-        if (UpdateFocus(input))
-        {
-            // the keys pressed the focused control; Space and the gamepad's button are the primary button too, not also a click where the pointer rests
-            SetPressed(null);
-            input.ClaimPrimaryPresses();
-            return;
-        }
+        int clickedWithin = UpdateFocus(input, out bool keysPressFocus);
+        if (keysPressFocus)
+            hovered = TopmostButtonAt(input.PointerPosition);
 
         // every press and release of the frame in order: a tap shorter than a frame is still a click
         var edges = input.PrimaryEdges;
-        int clickedWithin = 0;
         bool pressedThisFrame = false;
         for (int i = 0; i < edges.Count; i++)
         {
             var edge = edges[i];
+            if (edge.ByKey && keysPressFocus)
+            {
+                // Space and the gamepad's button pressed the focus above; where the pointer rests is not theirs to press
+                if (!edge.Down)
+                    SetPressed(null);
+                continue;
+            }
             var under = edge.Position == input.PointerPosition ? hovered : TopmostButtonAt(edge.Position);
             if (edge.Down)
             {
