@@ -8,8 +8,6 @@ public sealed partial class UiSystem
     // a pointer that moved less than this many window pixels has not moved: the focus stays shown
     const float PointerStill = 0.5f;
 
-    // a window learns where the pointer rests as it opens, which is no move of the player's
-    const float PointerSettleSeconds = 0.5f;
 
     // indices into the laid-out buttons: those the focus may rest on, in drawing order, and in reading order
     readonly List<int> focusable = new(16);
@@ -18,6 +16,8 @@ public sealed partial class UiSystem
     Button? marked;
     Canvas? focusLayer;
     bool focusShown = true;
+    // the focus was put where it is by a key, a click or the memory of its canvas, not only by default
+    bool focusPlaced;
     bool pointerKnown;
     Vector2 lastPointer;
 
@@ -60,16 +60,17 @@ public sealed partial class UiSystem
         return false;
     }
 
-    /// <summary>Moves, shows and presses the focus for this frame's keys; returns how many of the frame's primary presses pressed it.</summary>
+    /// <summary>Moves, shows and presses the focus for this frame's keys; true when it was pressed.</summary>
     /// <param name="input">The frame's input.</param>
-    /// <param name="keysPressFocus">True when the focus is shown and takes the frame's presses by key: Space and the gamepad's button press it, not the control under the pointer.</param>
-    int UpdateFocus(InputState input, out bool keysPressFocus)
+    /// <param name="keysPressFocus">True when the focus takes the frame's presses by key: Space and the gamepad's button press it, not the control under the pointer.</param>
+    bool UpdateFocus(InputState input, out bool keysPressFocus)
     {
         var pointer = input.PointerPosition;
-        if (pointerKnown && Vector2.DistanceSquared(pointer, lastPointer) > PointerStill * PointerStill && runtime.Clock.RealTime >= PointerSettleSeconds)
+        if (pointerKnown && Vector2.DistanceSquared(pointer, lastPointer) > PointerStill * PointerStill)
             focusShown = false;
         lastPointer = pointer;
-        pointerKnown = true;
+        // a window reports the origin until it learns where the pointer rests, which is no move of the player's
+        pointerKnown = pointer != Vector2.Zero;
 
         CollectFocusable(input.WindowSize);
         SettleFocus();
@@ -113,7 +114,7 @@ public sealed partial class UiSystem
             focusLayer.RememberedFocus = focused;
         MarkFocus();
         if (presses == 0)
-            return 0;
+            return false;
         input.ConfirmPressed = false;
         for (int i = 0; i < presses && focused != null; i++)
         {
@@ -124,8 +125,7 @@ public sealed partial class UiSystem
             SettleFocus();
             MarkFocus();
         }
-        // the presses by key were the focus's; none of them is a tap for the world
-        return keyPresses;
+        return true;
     }
 
     void CollectFocusable(Vector2 window)
@@ -158,15 +158,22 @@ public sealed partial class UiSystem
 
     void SettleFocus()
     {
-        if (focused != null && FocusableIndex(focused) >= 0)
+        bool stays = focused != null && FocusableIndex(focused) >= 0;
+        // a default is picked again each frame until a key moves it: a panel sliding in shows its controls one by one
+        if (stays && focusPlaced)
             return;
-        focused = null;
+        if (!stays)
+        {
+            focused = null;
+            focusPlaced = false;
+        }
         if (focusLayer == null)
             return;
         var remembered = focusLayer.RememberedFocus;
-        if (remembered != null && FocusableIndex(remembered) >= 0)
+        if (!stays && remembered != null && FocusableIndex(remembered) >= 0)
         {
             focused = remembered;
+            focusPlaced = true;
             return;
         }
         SortReading();
@@ -214,6 +221,7 @@ public sealed partial class UiSystem
             if (best < 0)
                 return;
             focused = buttons[focusable[best]].Button;
+            focusPlaced = true;
         }
     }
 
@@ -228,6 +236,7 @@ public sealed partial class UiSystem
         }
         int next = (at + (backwards ? reading.Count - 1 : 1)) % reading.Count;
         focused = buttons[reading[next]].Button;
+        focusPlaced = true;
     }
 
     /// <summary>Fills <see cref="reading"/> with the focusable controls in reading order: rows from the top, each from the left.</summary>
@@ -271,6 +280,7 @@ public sealed partial class UiSystem
             if (buttons[i].Button != button)
                 continue;
             focused = button;
+            focusPlaced = true;
             buttons[i].Canvas.RememberedFocus = button;
             MarkFocus();
             return;

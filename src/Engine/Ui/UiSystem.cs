@@ -72,12 +72,13 @@ public sealed partial class UiSystem
         if (hovered != null)
             hovered.IsPointerOver = true;
 
-        int clickedWithin = UpdateFocus(input, out bool keysPressFocus);
-        if (keysPressFocus)
+        bool focusPressed = UpdateFocus(input, out bool keysPressFocus);
+        if (focusPressed)
             hovered = TopmostButtonAt(input.PointerPosition);
 
         // every press and release of the frame in order: a tap shorter than a frame is still a click
         var edges = input.PrimaryEdges;
+        int clickedWithin = 0;
         bool pressedThisFrame = false;
         for (int i = 0; i < edges.Count; i++)
         {
@@ -113,7 +114,8 @@ public sealed partial class UiSystem
                 hovered = TopmostButtonAt(input.PointerPosition);
             }
         }
-        input.PrimaryPressesClickedWithin = clickedWithin;
+        // a frame whose keys pressed the focus gives the world none of its presses, as a key that pressed a control should not also leap
+        input.PrimaryPressesClickedWithin = focusPressed ? input.PrimaryPresses : clickedWithin;
     }
 
     internal void AddCanvas(Canvas canvas)

@@ -242,6 +242,10 @@ public sealed class KeyboardFocusTests : InterfaceFixture
     {
         Record.skinsOwned.Add(1);
         Runtime.Frame(Frame);
+        // a window reports the origin until it learns where the pointer rests: that first report is no move
+        Runtime.Input.PointerPosition = new Vector2(270f, 300f);
+        Runtime.Frame(Frame);
+        Assert.True(Runtime.Ui.FocusShown);
         TabTo(Control("Skins Button"));
         Confirm();
         RunSeconds(0.2f);
