@@ -23,6 +23,9 @@ public sealed class Button : Behaviour
     /// <summary>Tint while the pointer rests over it unpressed (channels above 1 brighten); null keeps <see cref="NormalTint"/>.</summary>
     public Color? HoverTint;
 
+    /// <summary>The keys' focus may rest on it; a control that is only for the pointer during play (where Space is the game's own key) turns this off.</summary>
+    public bool Focusable = true;
+
     /// <summary>Where the keyboard focus starts when its layer of the interface opens (the first such in reading order); without one, the first control in reading order.</summary>
     public bool FocusFirst;
 

@@ -23,9 +23,10 @@ public sealed partial class UiSystem
 
     /// <summary>The control the keyboard and gamepad move between and press, or null when nothing open has controls.</summary>
     /// <remarks>
-    /// <para>The focus lives on the topmost open layer: the highest-drawn canvas that has a clickable button
-    /// inside the window. Controls of canvases below it, locked or faded out ones and those out of the window
-    /// are never focused, so the focus cannot reach a control hidden under a panel.</para>
+    /// <para>The focus lives on the topmost open layer: the highest-drawn canvas that has a clickable,
+    /// <see cref="Button.Focusable"/> button inside the window. Controls of canvases below it, locked or faded
+    /// out ones and those out of the window are never focused, so the focus cannot reach a control hidden
+    /// under a panel.</para>
     /// <para>Arrows (and a gamepad's d-pad or stick, which the desktop reads as arrows) move it to the nearest
     /// control in their direction; Tab moves it on in reading order, Shift+Tab back, both wrapping. When its
     /// control goes away the focus goes back to where it last was on the new topmost canvas (a panel closing
@@ -153,7 +154,7 @@ public sealed partial class UiSystem
     {
         var (button, bounds, _) = buttons[index];
         var centre = bounds.Center;
-        return button.IsClickable && centre.X >= 0f && centre.Y >= 0f && centre.X <= window.X && centre.Y <= window.Y;
+        return button.Focusable && button.IsClickable && centre.X >= 0f && centre.Y >= 0f && centre.X <= window.X && centre.Y <= window.Y;
     }
 
     void SettleFocus()

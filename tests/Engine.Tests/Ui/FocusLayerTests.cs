@@ -47,6 +47,7 @@ public sealed class FocusLayerTests : UiFixture
     [InlineData("panel above, faded out", "menu")]
     [InlineData("panel above, its control out of the window", "menu")]
     [InlineData("panel below", "menu")]
+    [InlineData("panel above, its control not focusable", "menu")]
     public void TheFocusRests_OnTheTopmostCanvasWithAControlToPress(string arrangement, string expected)
     {
         var menu = MakeCanvas("menu", 10);
@@ -54,7 +55,7 @@ public sealed class FocusLayerTests : UiFixture
         MakeButton("menu 2", menu, new Vector2(0f, -300f));
         var panel = MakeCanvas("panel", arrangement == "panel below" ? 5 : 15);
         var group = panel.SceneObject.AddComponent<FadeGroup>();
-        MakeButton("panel 1", panel, arrangement.Contains("out of the window") ? new Vector2(2000f, 0f) : Vector2.Zero);
+        MakeButton("panel 1", panel, arrangement.Contains("out of the window") ? new Vector2(2000f, 0f) : Vector2.Zero).Focusable = !arrangement.Contains("not focusable");
         group.Interactable = !arrangement.Contains("locked");
         group.Alpha = arrangement.Contains("faded") ? 0f : 1f;
         Runtime.Frame(Frame);
