@@ -70,6 +70,19 @@ public sealed class KeyboardFocusTests : InterfaceFixture
         return graph;
     }
 
+    /// <summary>Runs frames, each time checking that the focus is nowhere or on a clickable control under <paramref name="root"/>.</summary>
+    void RunKeepingTheFocusUnder(string root, float seconds)
+    {
+        for (int frame = 0; frame * Frame < seconds; frame++)
+        {
+            Runtime.Frame(Frame);
+            if (Focused is not { } focused)
+                continue;
+            Assert.True(focused.IsClickable, $"frame {frame}: the focus is on {focused.SceneObject.Name}, which cannot be pressed");
+            Assert.Contains(focused.SceneObject.Name, ShownControls(root));
+        }
+    }
+
     static bool ArrowsReach(Dictionary<Button, Button[]> graph, Button from, Button to)
     {
         var seen = new HashSet<Button> { from };
@@ -151,7 +164,7 @@ public sealed class KeyboardFocusTests : InterfaceFixture
         var skins = Control("Skins Button");
         TabTo(skins);
         Confirm();
-        RunSeconds(0.2f);
+        RunKeepingTheFocusUnder("Skins Panel", 0.2f);
         Assert.True(Shop.inSkinsPanel);
         var chosen = Focused!;
         Assert.Equal(0, chosen.GetComponent<ShopItemButton>()!.id);
@@ -169,7 +182,8 @@ public sealed class KeyboardFocusTests : InterfaceFixture
 
         Back();
         Assert.False(Shop.inSkinsPanel);
-        RunSeconds(0.3f);
+        // the menu's items come back locked until their fade ends: nothing is focused until they can be pressed
+        RunKeepingTheFocusUnder("Menu Items", 0.3f);
         Assert.Same(skins, Focused);
         Assert.True(Runtime.Ui.FocusShown);
     }
