@@ -27,7 +27,7 @@ public sealed class ReplayFileTests
         if (i % 10 == 0)
         {
             frame.Edges.Add(new PrimaryEdge(true, frame.Pointer));
-            frame.Edges.Add(new PrimaryEdge(false, frame.Pointer));
+            frame.Edges.Add(new PrimaryEdge(false, frame.Pointer, ByKey: i % 20 == 0));
         }
         if (i % 50 == 0)
             frame.Keys.Add((256, 1));
