@@ -20,7 +20,7 @@ sealed class WindowSession : IDisposable
     readonly string shots;
     int shotCount;
 
-    public WindowSession(string dataDirectory, string shotsFolder)
+    public WindowSession(string dataDirectory, string shotsFolder, string arguments = "")
     {
         DataDirectory = dataDirectory;
         shots = shotsFolder;
@@ -40,7 +40,7 @@ sealed class WindowSession : IDisposable
         })!;
         WaitUntil(() => File.Exists($"/tmp/.X11-unix/X{number}"), "the virtual screen to start");
 
-        var start = new ProcessStartInfo("dotnet", $"\"{program}\" --data-dir \"{dataDirectory}\"")
+        var start = new ProcessStartInfo("dotnet", $"\"{program}\" --data-dir \"{dataDirectory}\" {arguments}")
         {
             UseShellExecute = false,
             RedirectStandardError = true,
@@ -146,6 +146,15 @@ sealed class WindowSession : IDisposable
                 Assert.Fail($"the screen never showed '{name}' within {seconds} s (last shot kept in {shots}); program output:\n{string.Join('\n', Output.TakeLast(30))}");
             Thread.Sleep(250);
         }
+    }
+
+    /// <summary>Ends the program as the system does at shutdown (SIGTERM), so it saves; returns its exit code.</summary>
+    public int EndWithSignal()
+    {
+        Terminate(game);
+        game.WaitForExit(25_000);
+        Assert.True(game.HasExited, $"the program did not end on SIGTERM; program output:\n{string.Join('\n', Output.TakeLast(30))}");
+        return game.ExitCode;
     }
 
     public void Dispose()
