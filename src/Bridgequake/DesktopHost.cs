@@ -216,8 +216,9 @@ static class DesktopHost
                 renderer.RequestScreenshot(NewScreenshotPath(dataDirectory));
 
             double frameStart = clock.Elapsed.TotalSeconds;
-            // the first frame has no measured length yet; a fixed frame keeps the start deterministic
-            float delta = frame == 1 ? 1f / 60f : (float)(frameStart - lastFrameStart);
+            // the first frame has no measured length yet; a fixed frame keeps the start deterministic. A run that
+            // saves frame N steps fixed frames throughout, so frame N shows the same moment however busy the machine is
+            float delta = frame == 1 || options.ScreenshotPath != null ? 1f / 60f : (float)(frameStart - lastFrameStart);
             lastFrameStart = frameStart;
 
             // nothing to see while minimised: the frame runs without drawing (a swap could block), events are still read

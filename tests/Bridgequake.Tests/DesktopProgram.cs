@@ -7,9 +7,9 @@ static class DesktopProgram
 {
     public sealed record Result(int ExitCode, string Output);
 
-    public static Result Run(string arguments, TimeSpan timeout)
+    public static Result Run(string arguments, TimeSpan timeout, string? under = null)
     {
-        using var running = Start(arguments);
+        using var running = Start(arguments, under);
         return running.WaitForExit(timeout);
     }
 
@@ -33,17 +33,19 @@ static class DesktopProgram
         return running.WaitForExit(timeout);
     }
 
-    /// <summary>Starts the program in a window; the caller waits for it.</summary>
-    public static Running Start(string arguments)
+    /// <summary>Starts the program in a window, under the command <paramref name="under"/> (such as "taskset -c 3") when given; the caller waits for it.</summary>
+    public static Running Start(string arguments, string? under = null)
     {
         string program = ProgramPath();
         bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         string? xvfb = hasDisplay ? null : FindOnPath("xvfb-run");
         Assert.True(hasDisplay || xvfb != null, "a window needs a display: run under a desktop session, or install xvfb (apt-get install xvfb xauth)");
 
+        string command = $"{under} dotnet \"{program}\" {arguments}".TrimStart();
+        int split = command.IndexOf(' ');
         var start = xvfb != null
-            ? new ProcessStartInfo(xvfb, $"-a -s \"-screen 0 1280x1024x24\" dotnet \"{program}\" {arguments}")
-            : new ProcessStartInfo("dotnet", $"\"{program}\" {arguments}");
+            ? new ProcessStartInfo(xvfb, $"-a -s \"-screen 0 1280x1024x24\" {command}")
+            : new ProcessStartInfo(command[..split], command[(split + 1)..]);
         return new Running(start);
     }
 
