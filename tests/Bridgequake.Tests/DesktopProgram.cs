@@ -43,10 +43,12 @@ static class DesktopProgram
 
         string command = $"{under} dotnet \"{program}\" {arguments}".TrimStart();
         int split = command.IndexOf(' ');
-        var start = xvfb != null
-            ? new ProcessStartInfo(xvfb, $"-a -s \"-screen 0 1280x1024x24\" {command}")
-            : new ProcessStartInfo(command[..split], command[(split + 1)..]);
-        return new Running(start);
+        if (xvfb == null)
+            return new Running(new ProcessStartInfo(command[..split], command[(split + 1)..]));
+        // with an authority file of our own, xvfb-run makes no temporary folder: removing its own, it failed now
+        // and then when several ran at once ("problem while cleaning up temporary directory", exit 5)
+        string authority = Path.Combine(Path.GetTempPath(), "bq-xauth-" + Guid.NewGuid().ToString("N"));
+        return new Running(new ProcessStartInfo(xvfb, $"-a -f \"{authority}\" -s \"-screen 0 1280x1024x24\" {command}"), authority);
     }
 
     /// <summary>A started program, its output collected as it comes.</summary>
@@ -55,9 +57,11 @@ static class DesktopProgram
         readonly Process process;
         readonly Task<string> stdout;
         readonly Task<string> stderr;
+        readonly string? leftover;
 
-        public Running(ProcessStartInfo start)
+        public Running(ProcessStartInfo start, string? leftover = null)
         {
+            this.leftover = leftover;
             start.RedirectStandardOutput = true;
             start.RedirectStandardError = true;
             start.UseShellExecute = false;
@@ -81,6 +85,8 @@ static class DesktopProgram
             if (!process.HasExited)
                 process.Kill(entireProcessTree: true);
             process.Dispose();
+            if (leftover != null)
+                File.Delete(leftover);
         }
     }
 
