@@ -21,8 +21,8 @@ sealed class WindowSession : IDisposable
     readonly string shots;
     int shotCount;
 
-    /// <summary>Starts a virtual screen, the window manager named (if one is), and the game on it.</summary>
-    public WindowSession(string dataDirectory, string shotsFolder, string? windowManager = null)
+    /// <summary>Starts a virtual screen, the window manager named (if one is), and the game on it with <paramref name="arguments"/>.</summary>
+    public WindowSession(string dataDirectory, string shotsFolder, string? windowManager = null, string arguments = "")
     {
         DataDirectory = dataDirectory;
         shots = shotsFolder;
@@ -56,7 +56,7 @@ sealed class WindowSession : IDisposable
             manager.BeginErrorReadLine();
         }
 
-        var start = new ProcessStartInfo("dotnet", $"\"{program}\" --data-dir \"{dataDirectory}\"")
+        var start = new ProcessStartInfo("dotnet", $"\"{program}\" --data-dir \"{dataDirectory}\" {arguments}")
         {
             UseShellExecute = false,
             RedirectStandardError = true,
@@ -178,6 +178,15 @@ sealed class WindowSession : IDisposable
             Assert.Fail($"the program did not end within {timeout.TotalSeconds} s; its output:\n{string.Join('\n', Output.TakeLast(30))}");
         // the rest of its output
         game.WaitForExit();
+        return game.ExitCode;
+    }
+
+    /// <summary>Ends the program as the system does at shutdown (SIGTERM), so it saves; returns its exit code.</summary>
+    public int EndWithSignal()
+    {
+        Terminate(game);
+        game.WaitForExit(25_000);
+        Assert.True(game.HasExited, $"the program did not end on SIGTERM; program output:\n{string.Join('\n', Output.TakeLast(30))}");
         return game.ExitCode;
     }
 
