@@ -170,6 +170,8 @@ static partial class DesktopHost
                 PlayStatistics.Reset();
             }
             GameScenes.Register(runtime.Scenes);
+            if (replay != null)
+                GameSettings.UseRecorded(replay.Header.Settings);
             TestScenes.Register(runtime.Scenes);
             runtime.Scenes.Load(options.Scene == null ? GameScenes.StartUp : TestScenes.BuildIndexOf(options.Scene));
             return new Started(dataDirectory, held, signals, runtime, audio, renderer, null) { Recording = recording, Playback = playback };

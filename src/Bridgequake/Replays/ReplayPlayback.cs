@@ -76,6 +76,8 @@ static class ReplayPlayback
         try
         {
             GameScenes.Register(runtime.Scenes);
+            // after the scenes' registration, which starts every run on the built-in settings
+            GameSettings.UseRecorded(replay.Header.Settings);
             runtime.Scenes.Load(GameScenes.StartUp);
             var cursor = replay.Frames();
             while (cursor.Next(out ulong? checkpoint))

@@ -37,7 +37,10 @@ sealed class RunRecording : IDisposable
             ? SaveDataFormat.Read(text, new List<string>())
             : null;
         var header = new ReplayHeader(Build, DateTimeOffset.UtcNow, seed, preferences,
-            record?.level ?? 1, record?.stage ?? 1, record?.skinSelected ?? 0, record?.themeSelected ?? 0, autoplay);
+            record?.level ?? 1, record?.stage ?? 1, record?.skinSelected ?? 0, record?.themeSelected ?? 0, autoplay)
+        {
+            Settings = GameSettings.Current.SourceText,
+        };
         return new RunRecording(runtime, path, header);
     }
 
