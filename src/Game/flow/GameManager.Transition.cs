@@ -154,6 +154,9 @@ public sealed partial class GameManager
         var all = VehicleBase.allVehicles;
         for (int i = 0; i < all.Count; i++)
             all[i].ResetCar();
+        // the reset set every vehicle driving again; the bridge the car comes down on keeps its place clear
+        if (car != null)
+            BridgeController.StandingUnder(car.startPosition)?.KeepClearForTruck();
         water?.SetActive(true);
         if (start != null)
             yield return IEnumeratorTools.Timer(DescentDuration, t => start.Position = Vector3.Lerp(raised, startRest, t));

@@ -189,6 +189,8 @@ public sealed partial class MonsterCarController
             wheelColliders[i].Enabled = true;
         var bridge = NextBridge;
         nextBridge = bridge?.nextBridge;
+        // put back on a bridge whose traffic may still be driving: it stops clear of the truck, as after a landing
+        BridgeController.StandingUnder(carStopPosition)?.KeepClearForTruck();
 
         for (int i = 0; i < partsToDetachOnDestruction.Length; i++)
         {
