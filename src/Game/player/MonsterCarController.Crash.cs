@@ -224,6 +224,7 @@ public sealed partial class MonsterCarController
         }
         Enabled = true;
         isDoingJump = false;
+        onFlightPath = false;
         GameManager.Instance?.NextStage();
         OnLand();
     }

@@ -25,7 +25,9 @@ public sealed partial class MonsterCarController
             return;
         float s = Time.PhysicsStep;
         rb.AngularVelocity = Vector3.Lerp(rb.AngularVelocity, Vector3.Zero, Math.Clamp(SpinDamping * s, 0f, 1f));
-        if (isDoingJump && Transform.Position.Y > startPosition.Y + HighAboveStart)
+        // the flight places the body itself: velocity kept from take-off (the wheel springs') would carry the
+        // crash volume off the drawn path before physics looks for contacts, however low the leap
+        if (onFlightPath || (isDoingJump && Transform.Position.Y > startPosition.Y + HighAboveStart))
             rb.Velocity = Vector3.Zero;
         bool turningInShop = ShopManager.Instance is { inSkinsPanel: true };
         if (!isDoingJump && !turningInShop)
