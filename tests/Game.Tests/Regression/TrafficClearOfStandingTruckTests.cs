@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Engine.Input;
 using Engine.Physics;
 using Game.Tests.Flow;
+using PelloryTools;
 
 namespace Game.Tests.Regression;
 
@@ -73,6 +75,39 @@ public sealed class TrafficClearOfStandingTruckTests : GameFixture
         UIManager.Instance!.Play();
         hits.AddRange(RunWatching(600));
 
+        Assert.Empty(hits);
+    }
+
+    [Fact]
+    public void NoLiveVehicle_OverlapsTheTruck_PutBackAfterAContinue_OnABridgeStillDriving()
+    {
+        UIManager.Instance!.Play();
+        Runtime.RunSeconds(0.5f);
+        // the first leap lands on the tutorial's bridge, whose two cars stand parked; the next target drives
+        PlayerInput.InjectPress();
+        Runtime.Frame(Frame);
+        for (int f = 0; f < 240 && Truck.IsDoingJump; f++)
+            Runtime.Frame(Frame);
+        Assert.False(Truck.monsterCarDetonated);
+        Runtime.RunSeconds(1f);
+        // a live obstacle early in the next leap: the crash is too far from the target to blow its traffic up
+        var template = SceneObject.CreateTemplate("Pillar");
+        template.AddComponent<RigidBody>();
+        template.AddComponent<BoxCollider>().Size = new Vector3(2f, 30f, 2f);
+        template.AddComponent<Car>().speed = 0f;
+        var target = Truck.NextBridge!;
+        PoolManager.Create<Car>(template, new Vector3(0f, 0f, Truck.Transform.Position.Z + 12f), Quaternion.Identity)!.ResetCar();
+        PlayerInput.InjectPress();
+        for (int f = 0; f < 120 && !Truck.monsterCarDetonated; f++)
+            Runtime.Frame(Frame);
+        Assert.True(Truck.monsterCarDetonated, "the truck should crash into the pillar");
+        Assert.False(target.isDestroyed, "the target's traffic should still be driving");
+        Runtime.RunSeconds(2f);
+
+        Game.ContinueAfterWatchingVideo();
+        var hits = RunWatching(600);
+
+        Assert.Equal(target.carStopPosition.Z, Truck.Transform.Position.Z, 0.5f);
         Assert.Empty(hits);
     }
 
