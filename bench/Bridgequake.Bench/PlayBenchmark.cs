@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Engine;
 using Engine.Diagnostics;
+using Engine.Physics;
 
 namespace Bridgequake.Bench;
 
@@ -14,6 +15,8 @@ namespace Bridgequake.Bench;
 /// Arguments: [--levels N] [--seed S] [--memory]. Bytes count from frame 1,200 on, as the headless summary
 /// counts them. A frame belongs to the first phase that holds at its start, in the order printed; a frame
 /// that loads the scene is a restart. Landings and perfect landings are counted again as rows of their own.
+/// The physics warm-up runs first, as the hosts run it before the first frame; the frames that build a scene
+/// (the first, and each restart) are left out of the worst of the first frames and shown apart.
 /// <c>--memory</c> prints the managed heap and the game's long-lived lists every 25 levels.
 /// </remarks>
 public static class PlayBenchmark
@@ -56,6 +59,13 @@ public static class PlayBenchmark
         long warmBytes = 0, frames = 0;
         int errorsBefore = (int)Log.ErrorCount;
         var wall = Stopwatch.StartNew();
+        double loadMs = 0;
+        var loadFrames = new HashSet<int>();
+
+        // as the hosts do on the start thread, before the first frame
+        var warmUp = Stopwatch.StartNew();
+        PhysicsWarmUp.Run();
+        double warmUpMs = warmUp.Elapsed.TotalMilliseconds;
 
         using (var runtime = new Runtime(new RuntimeOptions { LogToConsole = false, Seed = seed }))
         {
@@ -83,8 +93,15 @@ public static class PlayBenchmark
                     warmBytes = GC.GetAllocatedBytesForCurrentThread();
                 frameMs.Add(ms);
 
-                if (GameManager.Instance != game && game != null)
-                    phase = Phase.Restart;
+                if (GameManager.Instance != game)
+                {
+                    // a frame that built the scene: the start, or a restart
+                    loadFrames.Add(frameMs.Count - 1);
+                    if (game != null)
+                        phase = Phase.Restart;
+                    else
+                        loadMs += ms;
+                }
                 Count(tallies[(int)phase], ms, bytes, frames);
                 if (PlayStatistics.Landings != landings)
                     Count(tallies[(int)Phase.Landing], ms, bytes, frames);
@@ -116,7 +133,10 @@ public static class PlayBenchmark
 
         double worstFirst = 0;
         for (int i = 0; i < Math.Min(FirstFrames, frameMs.Count); i++)
-            worstFirst = Math.Max(worstFirst, frameMs[i]);
+        {
+            if (!loadFrames.Contains(i))
+                worstFirst = Math.Max(worstFirst, frameMs[i]);
+        }
         var settled = frameMs.Count > SettlingFrames + Block ? frameMs.GetRange(SettlingFrames, frameMs.Count - SettlingFrames) : frameMs;
         double settledMedian = Median(settled);
         double playBlockMs = MedianOfBlocks(settled);
@@ -133,7 +153,8 @@ public static class PlayBenchmark
             double perFrame = t.WarmFrames > 0 ? t.WarmBytes / (double)t.WarmFrames : 0;
             Console.WriteLine(string.Create(invariant, $"  {PhaseNames[i],-16} {t.Frames,8} {t.Milliseconds / t.Frames,11:F4} {t.Worst,11:F3} {perFrame,20:F1} {t.WarmBytes,14}"));
         }
-        Console.WriteLine(string.Create(invariant, $"  first {FirstFrames} frames: worst {worstFirst:F3} ms; settled median (after {SettlingFrames} frames) {settledMedian:F4} ms; worst / median {worstFirst / settledMedian:F0}x"));
+        Console.WriteLine(string.Create(invariant, $"  start: physics warm-up {warmUpMs:F0} ms, then the frame that built the first scene {loadMs:F0} ms"));
+        Console.WriteLine(string.Create(invariant, $"  first {FirstFrames} frames (scene builds apart): worst {worstFirst:F3} ms; settled median (after {SettlingFrames} frames) {settledMedian:F4} ms; worst / median {worstFirst / settledMedian:F0}x"));
         Console.WriteLine(string.Create(invariant, $"  whole play {playBlockMs:F4} ms per frame (median of {Block}-frame blocks, settled) against traffic alone {trafficMs:F4} ms: {playBlockMs / trafficMs:F2}x"));
         Console.WriteLine(string.Create(invariant, $"  peak resident memory {PeakResidentKilobytes() / 1024.0:F1} MB"));
         Console.WriteLine(string.Create(invariant, $"result bytes={(frames > WarmFrames ? warmBytes / (double)(frames - WarmFrames) : 0):F2} first600={worstFirst:F4} median={settledMedian:F5} play={playBlockMs:F5} traffic={trafficMs:F5} ratio={playBlockMs / trafficMs:F3}"));
@@ -224,7 +245,7 @@ public static class PlayBenchmark
     {
         long heap = GC.GetTotalMemory(forceFullCollection: true);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  level {level}: heap {heap / 1024.0:F0} KB, resident {Environment.WorkingSet / 1024.0 / 1024.0:F1} MB, {runtime.Physics.BodyCount} bodies, " +
+            $"  level {level}: heap {heap / 1024.0:F0} KB (GC committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1024.0 / 1024.0:F1} MB), resident {Environment.WorkingSet / 1024.0 / 1024.0:F1} MB, {runtime.Physics.BodyCount} bodies, " +
             $"{PelloryTools.PoolManager.pooledObjects.Count} pool copies, {PelloryTools.AudioManager.audioSources.Count} sound sources, " +
             $"{VehicleBase.allVehicles.Count} vehicles, {ShadowsManager.shadows.Count} shadows"));
     }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.ExceptionServices;
 using Engine;
 using Engine.Diagnostics;
+using Engine.Physics;
 using Raylib_cs;
 
 using Bridgequake.Probes;
@@ -135,6 +136,8 @@ static class DesktopHost
     static Started Start(DesktopOptions options, string dataDirectory)
     {
         var signals = QuitSignals.Listen();
+        // compiled here, beside the window's opening, rather than in the first leap
+        PhysicsWarmUp.Run();
         var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = options.Seed });
         Log.Info($"Bridgequake starting; player record and log in {dataDirectory}");
         var audio = AudioDeviceOpening.Start();

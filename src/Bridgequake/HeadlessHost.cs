@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Engine;
 using Engine.Diagnostics;
+using Engine.Physics;
 
 using Bridgequake.Probes;
 
@@ -36,6 +37,7 @@ static class HeadlessHost
         }
         long errorsBefore = Log.ErrorCount;
         using var signals = QuitSignals.Listen();
+        PhysicsWarmUp.Run();
         using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = options.Seed });
         Log.Info(dataDirectory == null
             ? "Bridgequake starting headless; the player record is kept in memory"
