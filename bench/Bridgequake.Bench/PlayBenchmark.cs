@@ -26,6 +26,8 @@ public static class PlayBenchmark
     const int FirstFrames = 600;
     const int SettlingFrames = 30_000;
     const int Block = 1000;
+    const double HistogramBinMs = 0.0005;
+    const int HistogramBins = 40_000;
 
     enum Phase { Restart, ContinueVideo, Showcase, Transition, LoseScreen, Menu, Boss, Leap, Popup, Driving, Landing, PerfectLanding }
 
@@ -55,7 +57,11 @@ public static class PlayBenchmark
         var tallies = new Tally[PhaseNames.Length];
         for (int i = 0; i < tallies.Length; i++)
             tallies[i] = new Tally();
-        var frameMs = new List<double>(400_000);
+        // fixed-size records, so the benchmark's own memory stays flat over a long run
+        var firstMs = new double[FirstFrames];
+        var settledHistogram = new int[HistogramBins];
+        var blockMs = new List<double>();
+        double blockSum = 0;
         long warmBytes = 0, frames = 0;
         int errorsBefore = (int)Log.ErrorCount;
         var wall = Stopwatch.StartNew();
@@ -91,12 +97,23 @@ public static class PlayBenchmark
                 frames++;
                 if (frames == WarmFrames)
                     warmBytes = GC.GetAllocatedBytesForCurrentThread();
-                frameMs.Add(ms);
+                if (frames <= FirstFrames)
+                    firstMs[frames - 1] = ms;
+                if (frames > SettlingFrames)
+                {
+                    settledHistogram[Math.Min(HistogramBins - 1, (int)(ms / HistogramBinMs))]++;
+                    blockSum += ms;
+                    if ((frames - SettlingFrames) % Block == 0)
+                    {
+                        blockMs.Add(blockSum / Block);
+                        blockSum = 0;
+                    }
+                }
 
                 if (GameManager.Instance != game)
                 {
                     // a frame that built the scene: the start, or a restart
-                    loadFrames.Add(frameMs.Count - 1);
+                    loadFrames.Add((int)frames - 1);
                     if (game != null)
                         phase = Phase.Restart;
                     else
@@ -132,14 +149,13 @@ public static class PlayBenchmark
         double trafficMs = TrafficFrame();
 
         double worstFirst = 0;
-        for (int i = 0; i < Math.Min(FirstFrames, frameMs.Count); i++)
+        for (int i = 0; i < Math.Min(FirstFrames, frames); i++)
         {
             if (!loadFrames.Contains(i))
-                worstFirst = Math.Max(worstFirst, frameMs[i]);
+                worstFirst = Math.Max(worstFirst, firstMs[i]);
         }
-        var settled = frameMs.Count > SettlingFrames + Block ? frameMs.GetRange(SettlingFrames, frameMs.Count - SettlingFrames) : frameMs;
-        double settledMedian = Median(settled);
-        double playBlockMs = MedianOfBlocks(settled);
+        double settledMedian = HistogramMedian(settledHistogram);
+        double playBlockMs = Median(blockMs);
 
         var invariant = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(invariant, $"play: to level {levels}, seed {seed}, {frames} frames in {wall.Elapsed.TotalSeconds:F1} s, {played}, {errors} error lines"));
@@ -219,17 +235,19 @@ public static class PlayBenchmark
         return Median(blocks);
     }
 
-    static double MedianOfBlocks(List<double> frames)
+    static double HistogramMedian(int[] histogram)
     {
-        var blocks = new List<double>();
-        for (int b = 0; b + Block <= frames.Count; b += Block)
+        long total = 0;
+        foreach (int count in histogram)
+            total += count;
+        long seen = 0;
+        for (int i = 0; i < histogram.Length; i++)
         {
-            double sum = 0;
-            for (int i = b; i < b + Block; i++)
-                sum += frames[i];
-            blocks.Add(sum / Block);
+            seen += histogram[i];
+            if (seen * 2 > total)
+                return (i + 0.5) * HistogramBinMs;
         }
-        return blocks.Count == 0 ? Median(frames) : Median(blocks);
+        return 0;
     }
 
     static double Median(List<double> values)
@@ -245,7 +263,7 @@ public static class PlayBenchmark
     {
         long heap = GC.GetTotalMemory(forceFullCollection: true);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  level {level}: heap {heap / 1024.0:F0} KB (GC committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1024.0 / 1024.0:F1} MB), resident {Environment.WorkingSet / 1024.0 / 1024.0:F1} MB, {runtime.Physics.BodyCount} bodies, " +
+            $"  level {level}: {PlayStatistics.Crashes} crashes, heap {heap / 1024.0:F0} KB (GC committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1024.0 / 1024.0:F1} MB), resident {Environment.WorkingSet / 1024.0 / 1024.0:F1} MB, {runtime.Physics.BodyCount} bodies, " +
             $"{PelloryTools.PoolManager.pooledObjects.Count} pool copies, {PelloryTools.AudioManager.audioSources.Count} sound sources, " +
             $"{VehicleBase.allVehicles.Count} vehicles, {ShadowsManager.shadows.Count} shadows"));
     }
