@@ -73,7 +73,7 @@ public static class PlayBenchmark
         PhysicsWarmUp.Run();
         double warmUpMs = warmUp.Elapsed.TotalMilliseconds;
 
-        using (var runtime = new Runtime(new RuntimeOptions { LogToConsole = false, Seed = seed }))
+        using (var runtime = new Runtime(new RuntimeOptions { LogToConsole = false, Seed = seed, CollectAfterSceneLoad = true }))
         {
             Log.EchoToConsole = false;
             GameLaunch.Autoplay = true;

@@ -138,7 +138,7 @@ static class DesktopHost
         var signals = QuitSignals.Listen();
         // compiled here, beside the window's opening, rather than in the first leap
         PhysicsWarmUp.Run();
-        var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = options.Seed });
+        var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = options.Seed, CollectAfterSceneLoad = true });
         Log.Info($"Bridgequake starting; player record and log in {dataDirectory}");
         var audio = AudioDeviceOpening.Start();
         var renderer = new FrameRenderer(options);

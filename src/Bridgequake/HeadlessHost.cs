@@ -38,7 +38,7 @@ static class HeadlessHost
         long errorsBefore = Log.ErrorCount;
         using var signals = QuitSignals.Listen();
         PhysicsWarmUp.Run();
-        using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = options.Seed });
+        using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = options.Seed, CollectAfterSceneLoad = true });
         Log.Info(dataDirectory == null
             ? "Bridgequake starting headless; the player record is kept in memory"
             : $"Bridgequake starting headless; player record and log in {dataDirectory}");
