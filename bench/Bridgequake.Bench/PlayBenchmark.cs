@@ -59,6 +59,7 @@ public static class PlayBenchmark
             tallies[i] = new Tally();
         // fixed-size records, so the benchmark's own memory stays flat over a long run
         var firstMs = new double[FirstFrames];
+        var firstPhase = new Phase[FirstFrames];
         var settledHistogram = new int[HistogramBins];
         var blockMs = new List<double>();
         double blockSum = 0;
@@ -98,7 +99,10 @@ public static class PlayBenchmark
                 if (frames == WarmFrames)
                     warmBytes = GC.GetAllocatedBytesForCurrentThread();
                 if (frames <= FirstFrames)
+                {
                     firstMs[frames - 1] = ms;
+                    firstPhase[frames - 1] = phase;
+                }
                 if (frames > SettlingFrames)
                 {
                     settledHistogram[Math.Min(HistogramBins - 1, (int)(ms / HistogramBinMs))]++;
@@ -149,12 +153,18 @@ public static class PlayBenchmark
         double trafficMs = TrafficFrame();
 
         double worstFirst = 0;
+        int worstAt = 0;
         for (int i = 0; i < Math.Min(FirstFrames, frames); i++)
         {
-            if (!loadFrames.Contains(i))
-                worstFirst = Math.Max(worstFirst, firstMs[i]);
+            if (!loadFrames.Contains(i) && firstMs[i] > worstFirst)
+            {
+                worstFirst = firstMs[i];
+                worstAt = i;
+            }
         }
         double settledMedian = HistogramMedian(settledHistogram);
+        var order = Enumerable.Range(0, (int)Math.Min(FirstFrames, frames)).Where(i => !loadFrames.Contains(i)).OrderByDescending(i => firstMs[i]).Take(5);
+        string slowest = string.Join(", ", order.Select(i => string.Create(CultureInfo.InvariantCulture, $"{firstMs[i]:F1} ms (frame {i + 1}, {PhaseNames[(int)firstPhase[i]]})")));
         double playBlockMs = Median(blockMs);
 
         var invariant = CultureInfo.InvariantCulture;
@@ -170,7 +180,8 @@ public static class PlayBenchmark
             Console.WriteLine(string.Create(invariant, $"  {PhaseNames[i],-16} {t.Frames,8} {t.Milliseconds / t.Frames,11:F4} {t.Worst,11:F3} {perFrame,20:F1} {t.WarmBytes,14}"));
         }
         Console.WriteLine(string.Create(invariant, $"  start: physics warm-up {warmUpMs:F0} ms, then the frame that built the first scene {loadMs:F0} ms"));
-        Console.WriteLine(string.Create(invariant, $"  first {FirstFrames} frames (scene builds apart): worst {worstFirst:F3} ms; settled median (after {SettlingFrames} frames) {settledMedian:F4} ms; worst / median {worstFirst / settledMedian:F0}x"));
+        Console.WriteLine(string.Create(invariant, $"  first {FirstFrames} frames (scene builds apart): worst {worstFirst:F3} ms (frame {worstAt + 1}, {PhaseNames[(int)firstPhase[worstAt]]}); settled median (after {SettlingFrames} frames) {settledMedian:F4} ms; worst / median {worstFirst / settledMedian:F0}x"));
+        Console.WriteLine("  slowest of the first frames: " + slowest);
         Console.WriteLine(string.Create(invariant, $"  whole play {playBlockMs:F4} ms per frame (median of {Block}-frame blocks, settled) against traffic alone {trafficMs:F4} ms: {playBlockMs / trafficMs:F2}x"));
         Console.WriteLine(string.Create(invariant, $"  peak resident memory {PeakResidentKilobytes() / 1024.0:F1} MB"));
         Console.WriteLine(string.Create(invariant, $"result bytes={(frames > WarmFrames ? warmBytes / (double)(frames - WarmFrames) : 0):F2} first600={worstFirst:F4} median={settledMedian:F5} play={playBlockMs:F5} traffic={trafficMs:F5} ratio={playBlockMs / trafficMs:F3}"));
