@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.ExceptionServices;
 using Engine;
 using Engine.Diagnostics;
+using Engine.Platform;
 using Raylib_cs;
 
 using Bridgequake.Probes;
@@ -99,6 +100,9 @@ static class DesktopHost
         DisplayLoss.Install(runtime.RaiseAppQuit);
         RaylibFileSaver.Install();
 
+        var window = new DesktopWindow();
+        window.Restore(runtime.Preferences, options);
+        WindowMode.Current = window;
         var renderer = started.Renderer;
         runtime.Renderer = renderer;
         var input = new DesktopInputSource(new RaylibDevices(), GlfwEvents.TryInstall());
@@ -113,6 +117,8 @@ static class DesktopHost
         {
             // leaving the app: the record is saved on this notification
             runtime.RaiseAppQuit();
+            window.Remember(runtime.Preferences);
+            WindowMode.Current = null!;
             GlfwEvents.Sink = null;
             renderer.Dispose();
             Raylib.CloseWindow();
@@ -178,6 +184,8 @@ static class DesktopHost
         long frame = 0;
         var clock = Stopwatch.StartNew();
         double lastFrameStart = 0;
+        // the loop keeps the pace itself, so the frame's wait can be told apart from its work
+        Raylib.SetTargetFPS(0);
         while (!runtime.QuitRequested)
         {
             if (signals.Requested)
@@ -189,8 +197,6 @@ static class DesktopHost
             if (Raylib.WindowShouldClose())
                 return;
             frame++;
-            // the first frame has no earlier one to keep pace with: raylib would hold it back to a frame's length after the window opened
-            Raylib.SetTargetFPS(frame == 1 ? 0 : runtime.TargetFrameRate);
             audio.TryInstall(runtime.Audio);
             renderer.CaptureThisFrame = options.ScreenshotPath != null && frame == options.Frames;
 
@@ -210,11 +216,12 @@ static class DesktopHost
             if (Raylib.IsKeyPressed(KeyboardKey.F3))
                 renderer.ShowFrameRate = !renderer.ShowFrameRate;
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                Raylib.ToggleFullscreen();
+                WindowMode.ToggleFullscreen();
             int screenshots = GlfwEvents.Installed ? GlfwEvents.TakeScreenshotKeyPresses() : Raylib.IsKeyPressed(KeyboardKey.F12) ? 1 : 0;
             if (screenshots > 0)
                 renderer.RequestScreenshot(NewScreenshotPath(dataDirectory));
 
+            renderer.BeginFrame(runtime, Stopwatch.GetTimestamp(), WantedFrameSeconds(runtime.TargetFrameRate));
             double frameStart = clock.Elapsed.TotalSeconds;
             // the first frame has no measured length yet; a fixed frame keeps the start deterministic
             float delta = frame == 1 ? 1f / 60f : (float)(frameStart - lastFrameStart);
@@ -226,6 +233,8 @@ static class DesktopHost
             runtime.Frame(delta);
             if (!draw)
                 IdleUntilNextFrame(clock, frameStart, runtime.TargetFrameRate);
+            else
+                renderer.Split.Idled(WaitForNextFrame(clock, frameStart, runtime.TargetFrameRate));
 
             if (options.Frames is int last && frame >= last)
                 return;
@@ -241,6 +250,30 @@ static class DesktopHost
         double left = frameStart + frameLength - clock.Elapsed.TotalSeconds;
         if (left > 0)
             Thread.Sleep(TimeSpan.FromSeconds(left));
+    }
+
+    /// <summary>Waits out the rest of a frame at the game's rate (none when it asks for no limit); the seconds waited.</summary>
+    static double WaitForNextFrame(Stopwatch clock, double frameStart, int targetFrameRate)
+    {
+        if (targetFrameRate <= 0)
+            return 0;
+        double start = clock.Elapsed.TotalSeconds;
+        double end = frameStart + 1.0 / targetFrameRate;
+        // sleep most of it, then spin the last moment: a sleep may overshoot by a millisecond
+        double sleep = end - start - 0.0015;
+        if (sleep > 0)
+            Thread.Sleep(TimeSpan.FromSeconds(sleep));
+        while (clock.Elapsed.TotalSeconds < end)
+            Thread.SpinWait(64);
+        return clock.Elapsed.TotalSeconds - start;
+    }
+
+    /// <summary>The frame length the display wants: the game's rate, or the monitor's where that is lower.</summary>
+    static double WantedFrameSeconds(int targetFrameRate)
+    {
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        int rate = targetFrameRate > 0 ? (refresh > 0 ? Math.Min(targetFrameRate, refresh) : targetFrameRate) : refresh > 0 ? refresh : 60;
+        return 1.0 / rate;
     }
 
     static string NewScreenshotPath(string dataDirectory)
