@@ -21,6 +21,9 @@ sealed class FrameSplit
     /// <summary>The last frame less the host's wait for the next one, in seconds.</summary>
     public double LastWorkSeconds { get; private set; }
 
+    /// <summary>The last frame's parts, in seconds: simulation, drawing submitted, driver and swap.</summary>
+    public (double Simulation, double Draw, double Swap) LastParts { get; private set; }
+
     /// <summary>Smoothed milliseconds per frame: the whole, and its parts.</summary>
     public double FrameMs { get; private set; }
 
@@ -45,6 +48,7 @@ sealed class FrameSplit
             double simulation = Math.Max(0.0, frame - draw - swap - idle);
             LastFrameSeconds = frame;
             LastWorkSeconds = frame - idle;
+            LastParts = (simulation, draw, swap);
             bool first = FrameMs == 0;
             FrameMs = Smooth(FrameMs, frame * 1000.0, first);
             SimulationMs = Smooth(SimulationMs, simulation * 1000.0, first);
