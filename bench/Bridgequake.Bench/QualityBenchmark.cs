@@ -13,7 +13,8 @@ namespace Bridgequake.Bench;
 /// </summary>
 /// <remarks>
 /// Options: --window WxH (default 540x960), --frames N (frames per level per round, default 120), --rounds N
-/// (default 6), --warmup N (frames before measuring, default 600), --seed N (default 1). The levels take turns
+/// (default 6), --warmup N (frames before measuring, default 600), --seed N (default 1), --screenshots DIR (the
+/// last frame of each level's first turn, with the frame counter on, as high.png, medium.png, low.png). The levels take turns
 /// within each round, so the play's calm and busy moments fall on all of them alike.
 /// </remarks>
 static class QualityBenchmark
@@ -27,6 +28,7 @@ static class QualityBenchmark
         int rounds = IntOption(args, "--rounds", 6);
         int warmup = IntOption(args, "--warmup", 600);
         int seed = IntOption(args, "--seed", 1);
+        string? shots = StringOption(args, "--screenshots");
         var (width, height) = SizeOption(args, "--window", (DesktopOptions.WindowWidth, DesktopOptions.WindowHeight));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -50,6 +52,9 @@ static class QualityBenchmark
         var bare = new BareRenderLoop(500, water.Pixels);
         try
         {
+            runtime.Rendering.ShowFrameCounter = shots != null;
+            if (shots != null)
+                Directory.CreateDirectory(shots);
             GameLaunch.Autoplay = true;
             PlayStatistics.Reset();
             GameScenes.Register(runtime.Scenes);
@@ -63,15 +68,12 @@ static class QualityBenchmark
             {
                 for (int l = 0; l < Levels.Length; l++)
                 {
-                    runtime.Rendering.Quality.Choice = Levels[l] switch
-                    {
-                        RenderDetail.High => Quality.High,
-                        RenderDetail.Low => Quality.Low,
-                        _ => Quality.Auto,
-                    };
+                    runtime.Rendering.Quality.Pinned = Levels[l];
                     Frame(runtime, renderer);
                     for (int i = 0; i < frames; i++)
                     {
+                        if (shots != null && r == 0 && i == frames - 1)
+                            renderer.RequestScreenshot(Path.Combine(shots, Levels[l].ToString().ToLowerInvariant() + ".png"));
                         Frame(runtime, renderer);
                         var parts = renderer.Split.LastParts;
                         sums[l].Frame += renderer.Split.LastFrameSeconds;
@@ -79,8 +81,6 @@ static class QualityBenchmark
                         sums[l].Draw += parts.Draw;
                         sums[l].Swap += parts.Swap;
                     }
-                    // auto was only the way to medium: back to a fixed choice so it does not step
-                    runtime.Rendering.Quality.Choice = Quality.High;
                 }
                 long start = Stopwatch.GetTimestamp();
                 for (int i = 0; i < frames; i++)
@@ -121,6 +121,12 @@ static class QualityBenchmark
     {
         int at = Array.IndexOf(args, name);
         return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int value) && value > 0 ? value : fallback;
+    }
+
+    static string? StringOption(string[] args, string name)
+    {
+        int at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
     }
 
     static (int, int) SizeOption(string[] args, string name, (int, int) fallback)

@@ -214,7 +214,7 @@ static class DesktopHost
                 runtime.RaiseAppPause(paused);
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F3))
-                renderer.ShowFrameRate = !renderer.ShowFrameRate;
+                runtime.Rendering.ShowFrameCounter = !runtime.Rendering.ShowFrameCounter;
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 WindowMode.ToggleFullscreen();
             int screenshots = GlfwEvents.Installed ? GlfwEvents.TakeScreenshotKeyPresses() : Raylib.IsKeyPressed(KeyboardKey.F12) ? 1 : 0;

@@ -9,8 +9,9 @@ namespace Bridgequake;
 /// <remarks>Main thread only once drawing; it may be made on another thread before the window opens (it touches the graphics library only when drawing or disposed).</remarks>
 sealed class FrameRenderer : IRenderer, IDisposable
 {
-    // the world's share of the window's size at low detail
-    const float LowDetailScale = 0.7f;
+    // the world's share of the window's size (each side) below high detail
+    const float MediumDetailScale = 0.85f;
+    const float LowDetailScale = 0.6f;
 
     readonly DesktopOptions options;
     readonly WorldRenderer world;
@@ -40,9 +41,6 @@ sealed class FrameRenderer : IRenderer, IDisposable
     /// <summary>True when a requested --screenshot could not be written.</summary>
     public bool ScreenshotFailed { get; private set; }
 
-    /// <summary>Draw the frame-rate counter (toggled with F3).</summary>
-    public bool ShowFrameRate { get; set; }
-
     /// <summary>Where the frames' time goes; the host marks the frames' starts and waits.</summary>
     public FrameSplit Split { get; } = new();
 
@@ -51,8 +49,13 @@ sealed class FrameRenderer : IRenderer, IDisposable
     /// <summary>Starts a frame: the one before is measured and, under auto quality, judged against the wanted frame length.</summary>
     public void BeginFrame(Runtime runtime, long timestamp, double wantedSeconds)
     {
-        if (Split.BeginFrame(timestamp))
-            runtime.Rendering.Quality.Observe(Split.LastFrameSeconds, Split.LastWorkSeconds, wantedSeconds);
+        if (!Split.BeginFrame(timestamp))
+            return;
+        var quality = runtime.Rendering.Quality;
+        var before = quality.Detail;
+        quality.Observe(Split.LastFrameSeconds, Split.LastWorkSeconds, wantedSeconds);
+        if (quality.Detail != before)
+            Log.Info($"Quality auto: {before} to {quality.Detail} ({Split.FrameMs:F1} ms a frame, {Split.FrameMs - Split.IdleMs:F1} ms of it working).");
     }
 
     public void Render(Runtime runtime)
@@ -63,7 +66,7 @@ sealed class FrameRenderer : IRenderer, IDisposable
         int height = Raylib.GetScreenHeight();
         var detail = runtime.Rendering.Quality.Detail;
         world.Detail = detail;
-        if (detail == RenderDetail.High || !sceneTarget.Begin(width, height, detail == RenderDetail.Low ? LowDetailScale : 1f))
+        if (detail == RenderDetail.High || !sceneTarget.Begin(width, height, detail == RenderDetail.Low ? LowDetailScale : MediumDetailScale))
         {
             world.Draw(runtime, width, height);
         }
@@ -78,7 +81,7 @@ sealed class FrameRenderer : IRenderer, IDisposable
         for (int i = 0; i < Overlays.Count; i++)
             Overlays[i].Draw(runtime, width, height);
         // the bottom-left corner: the top-left one holds the video's countdown and no screen puts anything down here
-        if (ShowFrameRate)
+        if (runtime.Rendering.ShowFrameCounter)
             counter.Draw(Split, runtime.Rendering.Quality, height);
         if (CaptureThisFrame && options.ScreenshotPath != null)
             ScreenshotFailed = !Save(options.ScreenshotPath);

@@ -119,7 +119,7 @@ sealed partial class WorldRenderer : IDisposable
         cameraForward = Vector3.Transform(Vector3.UnitZ, rotation);
         cameraRight = Vector3.Transform(Vector3.UnitX, rotation);
         cameraUp = Vector3.Transform(Vector3.UnitY, rotation);
-        tanHalfFov = MathF.Tan(main.FieldOfView * (MathF.PI / 360f));
+        tanHalfFov = main.TanHalfVerticalFor(aspect);
         frustum = main.GetFrustum(aspect);
         viewProjection = main.ViewMatrix * main.GetProjectionMatrix(aspect);
     }

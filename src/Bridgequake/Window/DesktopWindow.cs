@@ -28,9 +28,10 @@ sealed class DesktopWindow : IWindowMode
         if (fullscreen)
             windowed = Current(false);
         Raylib.ToggleBorderlessWindowed();
+        int monitor = Raylib.GetCurrentMonitor();
         Log.Info(fullscreen
-            ? $"Fullscreen: {Raylib.GetScreenWidth()} × {Raylib.GetScreenHeight()}."
-            : $"Windowed: {Raylib.GetScreenWidth()} × {Raylib.GetScreenHeight()}.");
+            ? $"Fullscreen: {Raylib.GetMonitorWidth(monitor)} × {Raylib.GetMonitorHeight(monitor)}."
+            : $"Windowed: {windowed.Width} × {windowed.Height}.");
     }
 
     /// <summary>

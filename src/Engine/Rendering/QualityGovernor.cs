@@ -73,8 +73,11 @@ public sealed class QualityGovernor
         }
     }
 
+    /// <summary>A detail held whatever the choice (benchmarks, comparison pictures), or null to follow the choice.</summary>
+    public RenderDetail? Pinned { get; set; }
+
     /// <summary>The detail to draw.</summary>
-    public RenderDetail Detail => choice switch
+    public RenderDetail Detail => Pinned ?? choice switch
     {
         Quality.High => RenderDetail.High,
         Quality.Low => RenderDetail.Low,
@@ -93,7 +96,7 @@ public sealed class QualityGovernor
     /// <param name="wantedSeconds">The frame length the display wants (1 ÷ its rate).</param>
     public void Observe(double frameSeconds, double workSeconds, double wantedSeconds)
     {
-        if (choice != Quality.Auto || !(wantedSeconds > 0) || !double.IsFinite(frameSeconds) || frameSeconds < 0)
+        if (choice != Quality.Auto || Pinned != null || !(wantedSeconds > 0) || !double.IsFinite(frameSeconds) || frameSeconds < 0)
             return;
         spellFrames++;
         if (frameSeconds > wantedSeconds * LongFactor)

@@ -16,6 +16,13 @@ public static class RenderSettings
         set => Runtime.Rendering.Quality.Choice = value;
     }
 
+    /// <summary>The frame counter (frames per second, where a frame's time goes, the quality drawn) over the picture; F3 switches it.</summary>
+    public static bool ShowFrameCounter
+    {
+        get => Runtime.Rendering.ShowFrameCounter;
+        set => Runtime.Rendering.ShowFrameCounter = value;
+    }
+
     /// <summary>The detail being drawn now (under <see cref="Quality.Auto"/>, the one it has stepped to).</summary>
     public static RenderDetail Detail => Runtime.Rendering.Quality.Detail;
 }

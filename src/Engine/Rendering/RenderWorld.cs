@@ -21,6 +21,9 @@ public sealed class RenderWorld
     /// <summary>The quality chosen and the detail drawn (see <see cref="RenderSettings.Quality"/>).</summary>
     public QualityGovernor Quality { get; } = new();
 
+    /// <summary>Draw the frame counter over the picture (see <see cref="RenderSettings.ShowFrameCounter"/>).</summary>
+    public bool ShowFrameCounter { get; set; }
+
     /// <summary>The enabled cameras.</summary>
     public ReadOnlySpan<Camera> Cameras => CameraRegistry.Items;
 
