@@ -64,12 +64,14 @@ static class QualityBenchmark
 
             var sums = new (double Frame, double Simulation, double Draw, double Swap)[Levels.Length];
             double bareSeconds = 0;
+            long allocated = 0;
             for (int r = 0; r < rounds; r++)
             {
                 for (int l = 0; l < Levels.Length; l++)
                 {
                     runtime.Rendering.Quality.Pinned = Levels[l];
                     Frame(runtime, renderer);
+                    long before = GC.GetAllocatedBytesForCurrentThread();
                     for (int i = 0; i < frames; i++)
                     {
                         if (shots != null && r == 0 && i == frames - 1)
@@ -81,6 +83,7 @@ static class QualityBenchmark
                         sums[l].Draw += parts.Draw;
                         sums[l].Swap += parts.Swap;
                     }
+                    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 }
                 long start = Stopwatch.GetTimestamp();
                 for (int i = 0; i < frames; i++)
@@ -97,6 +100,7 @@ static class QualityBenchmark
                 var s = sums[l];
                 Console.WriteLine($"  {Levels[l],-7} {measured / s.Frame,6:F1} {Ms(s.Frame, measured),9:F2} {Ms(s.Simulation, measured),8:F2} {Ms(s.Draw, measured),8:F2} {Ms(s.Swap, measured),8:F2}");
             }
+            Console.WriteLine($"  bytes allocated per frame (all levels, with the game's own events): {(double)allocated / (measured * Levels.Length):F1}");
             Console.WriteLine($"  bare raylib loop (500 lit boxes, same window): {measured / bareSeconds,6:F1} fps ({Ms(bareSeconds, measured):F2} ms)");
         }
         finally

@@ -25,6 +25,7 @@ public static partial class InterfaceScene
 
         // the title keeps its share of the window's height: from the top edge it came down onto the truck in wide windows
         var title = Rect("Title Block", items.Transform, new Vector2(0.5f, TitleHeightShare), Vector2.Zero, new Vector2(1080f, 400f));
+        title.SceneObject.AddComponent<ShrinksInShortCanvases>();
         Label("Title", title.Transform, Centre, new Vector2(0f, 95f), "BRIDGE", InterfaceStyle.TitleSize, Color.White,
             width: 1080f, outline: InterfaceStyle.Ink, outlineWidth: 11f);
         Label("Title Quake", title.Transform, Centre, new Vector2(0f, -95f), "QUAKE", InterfaceStyle.TitleSize * 1.12f, InterfaceStyle.Title,
