@@ -64,7 +64,7 @@ static class QualityBenchmark
 
             var sums = new (double Frame, double Simulation, double Draw, double Swap)[Levels.Length];
             double bareSeconds = 0;
-            long allocated = 0;
+            var allocated = new long[Levels.Length];
             for (int r = 0; r < rounds; r++)
             {
                 for (int l = 0; l < Levels.Length; l++)
@@ -83,7 +83,7 @@ static class QualityBenchmark
                         sums[l].Draw += parts.Draw;
                         sums[l].Swap += parts.Swap;
                     }
-                    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                    allocated[l] += GC.GetAllocatedBytesForCurrentThread() - before;
                 }
                 long start = Stopwatch.GetTimestamp();
                 for (int i = 0; i < frames; i++)
@@ -94,13 +94,13 @@ static class QualityBenchmark
             int measured = rounds * frames;
             Console.WriteLine($"quality: the game played by its pilot, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, 4x MSAA window, vsync off, {rounds} rounds of {frames} frames per level");
             Console.WriteLine($"  GL: {Rlgl.GetVersion()}; score reached {SaveDataManager.Instance?.saveData.CurrentScore ?? 0}, levels completed {PlayStatistics.LevelsCompleted}");
-            Console.WriteLine("  level     fps    frame ms   sim ms  draw ms  swap ms");
+            Console.WriteLine("  level     fps    frame ms   sim ms  draw ms  swap ms  bytes/frame");
             for (int l = 0; l < Levels.Length; l++)
             {
                 var s = sums[l];
-                Console.WriteLine($"  {Levels[l],-7} {measured / s.Frame,6:F1} {Ms(s.Frame, measured),9:F2} {Ms(s.Simulation, measured),8:F2} {Ms(s.Draw, measured),8:F2} {Ms(s.Swap, measured),8:F2}");
+                Console.WriteLine($"  {Levels[l],-7} {measured / s.Frame,6:F1} {Ms(s.Frame, measured),9:F2} {Ms(s.Simulation, measured),8:F2} {Ms(s.Draw, measured),8:F2} {Ms(s.Swap, measured),8:F2} {(double)allocated[l] / measured,12:F1}");
             }
-            Console.WriteLine($"  bytes allocated per frame (all levels, with the game's own events): {(double)allocated / (measured * Levels.Length):F1}");
+            Console.WriteLine("  (bytes/frame include the game's own per-event garbage: routines and event entries)");
             Console.WriteLine($"  bare raylib loop (500 lit boxes, same window): {measured / bareSeconds,6:F1} fps ({Ms(bareSeconds, measured):F2} ms)");
         }
         finally
