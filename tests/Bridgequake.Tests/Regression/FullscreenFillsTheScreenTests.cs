@@ -41,13 +41,28 @@ public sealed class FullscreenFillsTheScreenTests : IDisposable
         var windowed = session.WindowSize;
         session.ShotUntil("title", s => IsPlayGreen(s, At(windowed, InterfaceLayout.PlayButton)));
 
-        session.Key("F11");
-        var full = session.ShotUntil("fullscreen", s => s.Width == (int)Screen.X && s.Height == (int)Screen.Y && IsPlayGreen(s, At(Screen, InterfaceLayout.PlayButton)));
+        var full = Toggle(session, "fullscreen", s => s.Width == (int)Screen.X && s.Height == (int)Screen.Y && IsPlayGreen(s, At(Screen, InterfaceLayout.PlayButton)));
         // the play control sits in the middle of the screen, not of a column at its left
         Assert.InRange(At(Screen, InterfaceLayout.PlayButton).X, Screen.X * 0.45f, Screen.X * 0.55f);
         Assert.False(IsPlayGreen(full, At(windowed, InterfaceLayout.PlayButton) with { Y = At(Screen, InterfaceLayout.PlayButton).Y }));
 
-        session.Key("F11");
-        session.ShotUntil("windowed again", s => s.Width == (int)windowed.X && s.Height == (int)windowed.Y && IsPlayGreen(s, At(windowed, InterfaceLayout.PlayButton)));
+        Toggle(session, "windowed again", s => s.Width == (int)windowed.X && s.Height == (int)windowed.Y && IsPlayGreen(s, At(windowed, InterfaceLayout.PlayButton)));
+    }
+
+    /// <summary>Presses F11 until the screen shows <paramref name="seen"/>: a press shorter than a slow frame goes unseen, as the program reads it once a frame.</summary>
+    static PngImage Toggle(WindowSession session, string name, Func<PngImage, bool> seen)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            session.Key("F11");
+            var deadline = DateTime.UtcNow.AddSeconds(4);
+            while (DateTime.UtcNow < deadline)
+            {
+                var shot = session.Shot(name);
+                if (seen(shot))
+                    return shot;
+            }
+            Assert.True(attempt < 3, $"the screen never showed '{name}' after {attempt + 1} presses of F11");
+        }
     }
 }
