@@ -49,7 +49,8 @@ sealed class FrameRenderer : IRenderer, IDisposable
     /// <summary>Starts a frame: the one before is measured and, under auto quality, judged against the wanted frame length.</summary>
     public void BeginFrame(Runtime runtime, long timestamp, double wantedSeconds)
     {
-        if (!Split.BeginFrame(timestamp))
+        // the test scenes keep one look whatever the machine's load, so their pictures can be checked
+        if (!Split.BeginFrame(timestamp) || options.Scene != null)
             return;
         var quality = runtime.Rendering.Quality;
         var before = quality.Detail;
