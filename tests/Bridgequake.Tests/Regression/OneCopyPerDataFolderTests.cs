@@ -55,7 +55,8 @@ public sealed class OneCopyPerDataFolderTests : IDisposable
         Process.Start("kill", $"-TERM {firstPid}")!.WaitForExit();
         var ended = first.WaitForExit(TimeSpan.FromSeconds(30));
         Assert.True(ended.ExitCode == 0, ended.Output);
-        Assert.Equal(Record, File.ReadAllText(Path.Combine(dataDir, "preferences.json")));
+        // the window adds its own place and size beside the record at quit; the record is the first copy's own
+        Assert.Equal(StoredRecord(Record), StoredRecord(File.ReadAllText(Path.Combine(dataDir, "preferences.json"))));
     }
 
     int WaitForTheRunningGame()
@@ -71,4 +72,7 @@ public sealed class OneCopyPerDataFolderTests : IDisposable
         Assert.Fail("the first copy did not start within 60 s");
         return 0;
     }
+
+    static string? StoredRecord(string preferences) =>
+        System.Text.Json.JsonDocument.Parse(preferences).RootElement.GetProperty("SaveData").GetString();
 }
