@@ -40,6 +40,7 @@ public static class GameScene
         ui.buttonPressSound = SoundBank.ButtonClick();
         new SceneObject("Shop Manager").AddComponent<ShopManager>();
         new SceneObject("Music Player").AddComponent<MusicPlayer>();
+        new SceneObject("Run Tracker").AddComponent<RunTracker>();
         return game;
     }
 

@@ -1,0 +1,100 @@
+using System.Reflection;
+using Engine.Input;
+using Game.Tests.Flow;
+
+namespace Game.Tests.History;
+
+/// <summary>The run tracker in the whole game scene: what each run counts, and that it is kept when the run ends.</summary>
+public sealed class RunTrackerTests : GameFixture
+{
+    static readonly TimeSpan Wait = TimeSpan.FromSeconds(10);
+
+    readonly RunHistory history = RunHistory.Open(null);
+
+    public RunTrackerTests()
+    {
+        RunTracker.History = history;
+        RunTracker.ReplayFile = "run-session.bqreplay";
+        LoadGameScene();
+    }
+
+    public override void Dispose()
+    {
+        history.Dispose();
+        base.Dispose();
+    }
+
+    static MonsterCarController Truck => MonsterCarController.Instance!;
+
+    void RunFrames(int count)
+    {
+        for (int i = 0; i < count; i++)
+            Runtime.Frame(Frame);
+    }
+
+    /// <summary>A leap, played until it has landed or crashed.</summary>
+    void Leap()
+    {
+        PlayerInput.InjectPress();
+        RunFrames(2);
+        for (int i = 0; i < 600 && Truck.IsDoingJump; i++)
+            Runtime.Frame(Frame);
+        RunFrames(30);
+    }
+
+    // the crash as traffic causes it: the wreck, the crash counted, the run lost
+    static void Wreck() =>
+        typeof(MonsterCarController).GetMethod("OnCarDetonate", BindingFlags.NonPublic | BindingFlags.Instance)!.Invoke(Truck, null);
+
+    [Fact]
+    public async Task ARunWithAContinueThenARestart_AndARunLeftAtQuit_AreTwoRows_EachWithItsOwnCounts()
+    {
+        RunFrames(20);
+        long firstFrame = Runtime.Clock.FrameCount;
+        UIManager.Instance!.Play();
+        for (int i = 0; i < 3; i++)
+            Leap();
+        int firstJumps = PlayStatistics.Jumps, firstPerfect = PlayStatistics.PerfectLandings;
+        Assert.True(firstJumps >= 3);
+        Assert.Equal(0, PlayStatistics.Crashes);
+        Wreck();
+        RunFrames(60);
+        GameManager.Instance!.ContinueAfterWatchingVideo();
+        RunFrames(30);
+        Leap();
+        Wreck();
+        firstJumps = PlayStatistics.Jumps;
+        firstPerfect = PlayStatistics.PerfectLandings;
+        RunFrames(120);
+        long firstScore = Record.CurrentScore;
+        int firstLevel = Record.level;
+        Assert.True(firstScore > 0);
+        GameManager.Instance!.Restart();
+        RunFrames(5);
+
+        long secondFrame = Runtime.Clock.FrameCount;
+        UIManager.Instance!.Play();
+        Leap();
+        Leap();
+        RunFrames(60);
+        long secondScore = Record.CurrentScore;
+        int secondLevel = Record.level;
+        Runtime.RaiseAppQuit();
+
+        Assert.True(history.Flush(Wait));
+        var best = await history.ReadBestAsync().WaitAsync(Wait);
+        Assert.Equal(2, best.Runs);
+        var first = best.Top.Single(r => r.ContinueUsed);
+        var second = best.Top.Single(r => !r.ContinueUsed);
+
+        Assert.Equal((firstLevel, firstScore, firstJumps, firstPerfect, 2, "run-session.bqreplay", firstFrame),
+            (first.LevelReached, first.Score, first.Jumps, first.PerfectLandings, first.Crashes, first.ReplayFile, first.ReplayFrame));
+        Assert.True(first.BestCombo >= 1 && second.BestCombo >= 1);
+        Assert.Equal((secondLevel, secondScore, PlayStatistics.Jumps - firstJumps, PlayStatistics.PerfectLandings - firstPerfect, PlayStatistics.Crashes - 2, secondFrame),
+            (second.LevelReached, second.Score, second.Jumps, second.PerfectLandings, second.Crashes, second.ReplayFrame));
+        Assert.True(second.Jumps >= 1);
+        Assert.True(second.StartedAt >= first.StartedAt);
+        // the first run's time stops at its last crash: not the two seconds on the lose screen after it
+        Assert.InRange(first.Duration.TotalSeconds, 1.0, (Runtime.Clock.FrameCount - firstFrame) * Frame - 2.0);
+    }
+}
