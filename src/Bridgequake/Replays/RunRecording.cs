@@ -12,10 +12,11 @@ sealed class RunRecording : IDisposable
     readonly Runtime runtime;
     bool finished;
 
-    RunRecording(Runtime runtime, string path, ReplayHeader header)
+    RunRecording(Runtime runtime, string path, ReplayHeader header, bool kept)
     {
         this.runtime = runtime;
         this.path = path;
+        HistoryName = kept ? Path.GetFileName(path) : Path.GetFullPath(path);
         temporary = path + $".{Environment.ProcessId}.tmp";
         var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.Read, 64 * 1024);
         recorder = new ReplayRecorder(new ReplayWriter(stream, header));
@@ -30,7 +31,9 @@ sealed class RunRecording : IDisposable
     public static int NewSeed() => Random.Shared.Next();
 
     /// <summary>Starts recording into <paramref name="path"/> (written whole under a temporary name, renamed when finished).</summary>
-    public static RunRecording Start(Runtime runtime, string path, int seed, bool autoplay)
+    public static RunRecording Start(Runtime runtime, string path, int seed, bool autoplay) => Start(runtime, path, seed, autoplay, kept: false);
+
+    static RunRecording Start(Runtime runtime, string path, int seed, bool autoplay, bool kept)
     {
         var preferences = runtime.Preferences.Snapshot();
         var record = preferences.TryGetValue(SaveDataManager.Key, out var stored) && stored is string text
@@ -41,7 +44,7 @@ sealed class RunRecording : IDisposable
         {
             Settings = GameSettings.Current.SourceText,
         };
-        return new RunRecording(runtime, path, header);
+        return new RunRecording(runtime, path, header, kept);
     }
 
     /// <summary>The folder of the data folder that keeps the played runs.</summary>
@@ -68,13 +71,28 @@ sealed class RunRecording : IDisposable
             for (int i = 0; i < kept.Length - (Kept - 1); i++)
                 File.Delete(kept[i]);
             string path = Path.Combine(folder, $"run-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}{ReplayFormat.Extension}");
-            return Start(runtime, path, seed, autoplay);
+            return Start(runtime, path, seed, autoplay, kept: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Engine.Diagnostics.Log.Error($"Runs cannot be kept for replaying in {folder} ({e.Message}); this one is not recorded.");
             return null;
         }
+    }
+
+    /// <summary>How the run history names this recording: its file name in the replays folder, or its whole path when written elsewhere.</summary>
+    public string HistoryName { get; }
+
+    /// <summary>Writes the recording so far, whole (with what it has reached), to <paramref name="destination"/>; the recording goes on.</summary>
+    public void WriteCopy(string destination)
+    {
+        if (finished)
+            throw new InvalidOperationException("The recording is finished.");
+        long score = SaveDataManager.Instance?.saveData.CurrentScore ?? 0;
+        var outcome = HeadlessHost.Outcome(recorder.Frames, score, BestScore);
+        using var written = new FileStream(temporary, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var copy = new FileStream(destination, FileMode.Create, FileAccess.Write, FileShare.None);
+        recorder.WriteCopy(written, copy, outcome);
     }
 
     /// <summary>Notes what the window told the game before the coming frame.</summary>

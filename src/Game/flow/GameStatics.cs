@@ -29,6 +29,7 @@ public static class GameStatics
         GameManager.Instance = null;
         MusicPlayer.Instance = null;
         RunTracker.Instance = null;
+        BestRunsPanel.Instance = null;
 
         VehicleBase.allVehicles = new List<VehicleBase>();
         VehicleBase.circlePivot = Vector3.Zero;

@@ -98,3 +98,34 @@ public sealed class RunTrackerTests : GameFixture
         Assert.InRange(first.Duration.TotalSeconds, 1.0, (Runtime.Clock.FrameCount - firstFrame) * Frame - 2.0);
     }
 }
+
+/// <summary>The tracker in the run's managers alone (no world, whose traffic has garbage of its own): counting costs nothing per frame.</summary>
+public sealed class RunTrackerSteadyTests : GameFixture
+{
+    readonly RunHistory history = RunHistory.Open(null);
+
+    public RunTrackerSteadyTests()
+    {
+        RunTracker.History = history;
+        RunTracker.ReplayFile = "run-session.bqreplay";
+        LoadFlowScene();
+    }
+
+    public override void Dispose()
+    {
+        history.Dispose();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void ARunBeingPlayed_WithTheHistoryOn_AllocatesNothingPerFrame_OnceWarm()
+    {
+        UIManager.Instance!.Play();
+        Runtime.RunFrames(240);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Runtime.RunFrames(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(RunTracker.Instance!.Running);
+        Assert.Equal(0, allocated);
+    }
+}
