@@ -28,6 +28,40 @@ static partial class DesktopHost
         return (runtime, recording, null);
     }
 
+    /// <summary>
+    /// The run history of the data folder and the way to watch kept runs, for play; none for a replay (which never
+    /// changes the record or the history) or a test scene.
+    /// </summary>
+    static (RunHistory? History, ReplayWatcher? Watcher) OpenHistory(DesktopOptions options, string dataDirectory, RunRecording? recording)
+    {
+        RunTracker.History = null;
+        RunTracker.ReplayFile = null;
+        ReplayWatching.Watcher = null;
+        if (options.ReplayPath != null || options.Scene != null)
+            return (null, null);
+        var history = RunHistory.Open(dataDirectory);
+        var watcher = new ReplayWatcher(Path.Combine(dataDirectory, RunRecording.FolderName), recording);
+        RunTracker.History = history;
+        RunTracker.ReplayFile = recording?.HistoryName;
+        ReplayWatching.Watcher = watcher;
+        return (history, watcher);
+    }
+
+    /// <summary>
+    /// While a replay plays in its own window the game runs no frames (the world, its countdowns and the recording all
+    /// wait) and only keeps its window answering; true when this frame was held.
+    /// </summary>
+    static bool HoldWhileWatching(ReplayWatcher? watcher, System.Diagnostics.Stopwatch clock, ref double lastFrameStart, int targetFrameRate)
+    {
+        if (watcher == null || !watcher.Watching)
+            return false;
+        double start = clock.Elapsed.TotalSeconds;
+        IdleUntilNextFrame(clock, start, targetFrameRate);
+        // the frame after the wait is an ordinary one, not the length of the wait
+        lastFrameStart = clock.Elapsed.TotalSeconds - 1.0 / 60.0;
+        return true;
+    }
+
     /// <summary>Plays --replay's file in the window: no data folder is held or touched, and the player's tap or Escape ends it.</summary>
     static int RunReplay(DesktopOptions options)
     {

@@ -34,6 +34,9 @@ sealed class DesktopOptions
     /// <summary>A recorded run to play instead of playing, or null.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>The frame a replay in the window is shown from (the frames before it run without drawing), or null.</summary>
+    public int? ReplayFrom { get; init; }
+
     /// <summary>A test scene to run instead of the game, or null.</summary>
     public string? Scene { get; init; }
 
@@ -55,6 +58,10 @@ sealed class DesktopOptions
             return "--screenshot must name a .png file.";
         if (Headless && ScreenshotPath != null)
             return "--screenshot needs a window; it cannot be used with --headless.";
+        if (ReplayFrom != null && ReplayPath == null)
+            return "--replay-from needs --replay: it says from which frame a replay is shown.";
+        if (ReplayFrom != null && Headless)
+            return "--replay-from shows a replay in the window; a --headless replay plays and checks every frame.";
         if (ReplayPath != null)
             return ValidateReplay();
         if (RecordPath != null && (string.IsNullOrWhiteSpace(RecordPath) || Directory.Exists(RecordPath)))

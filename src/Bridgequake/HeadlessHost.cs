@@ -52,6 +52,10 @@ static class HeadlessHost
         GameLaunch.Replaying = false;
         PlayStatistics.Reset();
         using var recording = options.RecordPath != null ? RunRecording.Start(runtime, options.RecordPath, seed, options.Autoplay) : null;
+        // in memory without a data folder; closed after the quit notification has ended the run being played
+        using var history = options.Scene == null ? RunHistory.Open(dataDirectory) : null;
+        RunTracker.History = history;
+        RunTracker.ReplayFile = recording?.HistoryName;
 
         long frames = 0;
         long bestScore = 0;

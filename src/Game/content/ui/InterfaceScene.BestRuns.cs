@@ -29,20 +29,20 @@ public static partial class InterfaceScene
         manager.rowLevels = new TextLabel[count];
         manager.rowScores = new TextLabel[count];
         var rowSize = InterfaceLayout.BestRunsRowSize;
-        float text = InterfaceStyle.SmallSize;
+        float text = InterfaceStyle.SmallSize * 0.88f;
         for (int i = 0; i < count; i++)
         {
             var row = Button($"Run {i + 1}", sheet.Transform, Top, new Vector2(0f, InterfaceLayout.BestRunsFirstRowY - i * InterfaceLayout.BestRunsRowSpacing), rowSize, RowColour, 30f);
             manager.rows[i] = row;
             var left = new Vector2(0f, 0.5f);
-            manager.rowRanks[i] = Label("Rank", row.Transform, left, new Vector2(40f, 0f), "", text, InterfaceStyle.Title, width: 80f,
+            manager.rowRanks[i] = Label("Rank", row.Transform, left, new Vector2(36f, 0f), "", text, InterfaceStyle.Title, width: 70f,
                 alignment: TextAlignment.Left, pivot: left);
-            manager.rowDates[i] = Label("Date", row.Transform, left, new Vector2(120f, 0f), "", text, InterfaceStyle.Ink, width: 330f,
+            manager.rowDates[i] = Label("Date", row.Transform, left, new Vector2(110f, 0f), "", text, InterfaceStyle.Ink, width: 280f,
                 alignment: TextAlignment.Left, pivot: left);
-            manager.rowLevels[i] = Label("Level", row.Transform, left, new Vector2(450f, 0f), "", text, InterfaceStyle.Ink, width: 200f,
+            manager.rowLevels[i] = Label("Level", row.Transform, left, new Vector2(400f, 0f), "", text, InterfaceStyle.Ink, width: 230f,
                 alignment: TextAlignment.Left, pivot: left);
             var right = new Vector2(1f, 0.5f);
-            manager.rowScores[i] = Label("Score", row.Transform, right, new Vector2(-40f, 0f), "", text, InterfaceStyle.Ink, width: 260f,
+            manager.rowScores[i] = Label("Score", row.Transform, right, new Vector2(-36f, 0f), "", text, InterfaceStyle.Ink, width: 230f,
                 alignment: TextAlignment.Right, pivot: right);
         }
         manager.status = Label("Status", sheet.Transform, Bottom, new Vector2(0f, 75f), "", InterfaceStyle.SmallSize * 0.85f, InterfaceStyle.InkSoft, width: 940f);
