@@ -35,6 +35,9 @@ sealed class WindowPlayback
         runtime.Input.Source = source;
     }
 
+    /// <summary>Recorded frames played so far.</summary>
+    public long FramesPlayed => cursor.Index;
+
     /// <summary>Runs the recorded frames before <paramref name="frame"/> without drawing, as fast as they go, so the window shows the replay from there.</summary>
     public void SkipTo(Runtime runtime, long frame)
     {
@@ -51,7 +54,7 @@ sealed class WindowPlayback
                 source.Show(recorded);
                 runtime.Frame(recorded.Delta);
                 // the window is not drawn meanwhile, but it still answers
-                if (cursor.Index % 240 == 0)
+                if (cursor.Index % 240 == 0 && Raylib_cs.Raylib.IsWindowReady())
                     Raylib_cs.Raylib.PollInputEvents();
             }
         }
