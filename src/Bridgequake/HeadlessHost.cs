@@ -53,7 +53,7 @@ static class HeadlessHost
         PlayStatistics.Reset();
         using var recording = options.RecordPath != null ? RunRecording.Start(runtime, options.RecordPath, seed, options.Autoplay) : null;
         // in memory without a data folder; closed after the quit notification has ended the run being played
-        using var history = options.Scene == null ? RunHistory.Open(dataDirectory) : null;
+        using var history = options.Scene is null or HistoryProbe.OptionName ? RunHistory.Open(dataDirectory) : null;
         RunTracker.History = history;
         RunTracker.ReplayFile = recording?.HistoryName;
 

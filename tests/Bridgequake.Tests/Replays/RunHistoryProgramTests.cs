@@ -70,6 +70,43 @@ public sealed class RunHistoryProgramTests : IDisposable
     }
 
     [Fact]
+    public async Task KilledWhileRunsAreBeingWritten_TheHistoryIsConsistent_EveryRunInItWhole()
+    {
+        string data = Path.Combine(folder, "writing");
+        string marker = "--scene history";
+        using var running = DesktopProgram.StartWithoutDisplay($"--headless --frames 100000000 {marker} --data-dir \"{data}\"");
+        string path = Path.Combine(data, RunHistory.FileName);
+        int? pid = null;
+        var waited = Stopwatch.StartNew();
+        while (pid == null && waited.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            await Task.Delay(100);
+            pid = DesktopProgram.FindGameProcess(marker);
+        }
+        Assert.NotNull(pid);
+        await Task.Delay(TimeSpan.FromSeconds(3));
+        using (var game = Process.GetProcessById(pid.Value))
+        {
+            game.Kill();
+            Assert.True(game.WaitForExit(10_000));
+        }
+
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+        connection.Open();
+        using var check = connection.CreateCommand();
+        check.CommandText = "PRAGMA integrity_check;";
+        Assert.Equal("ok", check.ExecuteScalar());
+        // each run is stored whole: every row has all it was given, and none is missing before the last
+        check.CommandText = "SELECT COUNT(*), MAX(id), SUM(score = replay_frame * 10 AND replay_file = 'run-probe.bqreplay') FROM runs;";
+        using var row = check.ExecuteReader();
+        Assert.True(row.Read());
+        long count = row.GetInt64(0);
+        Assert.True(count > 100, $"only {count} runs were written before the kill");
+        Assert.Equal(count, row.GetInt64(1));
+        Assert.Equal(count, row.GetInt64(2));
+    }
+
+    [Fact]
     public void ReplayShownFromAFrame_HasRunEveryFrameBeforeIt_AndReachesTheRecordedStateThere()
     {
         string file = Path.Combine(folder, "run.bqreplay");
