@@ -9,7 +9,7 @@ static partial class DesktopHost
     /// The engine run of a start: for play, seeded (with a new seed when none was given) and recorded, into --record's
     /// file or the data folder's replays; for a replay, the recorded run's own seed and stored values, recording nothing.
     /// </summary>
-    static (Runtime Runtime, RunRecording? Recording, WindowPlayback? Playback) MakeRuntime(DesktopOptions options, string dataDirectory, Replay? replay)
+    static (Runtime Runtime, RunRecording? Recording, WindowPlayback? Playback) MakeRuntime(DesktopOptions options, string dataDirectory, Replay? replay, RunHistory? history)
     {
         if (replay != null)
         {
@@ -24,27 +24,45 @@ static partial class DesktopHost
             return (runtime, null, null);
         var recording = options.RecordPath != null
             ? RunRecording.Start(runtime, options.RecordPath, seed, options.Autoplay)
-            : RunRecording.StartKept(runtime, dataDirectory, seed, options.Autoplay);
+            : RunRecording.StartKept(runtime, dataDirectory, seed, options.Autoplay, BestReplays(history));
         return (runtime, recording, null);
     }
 
-    /// <summary>
-    /// The run history of the data folder and the way to watch kept runs, for play; none for a replay (which never
-    /// changes the record or the history) or a test scene.
-    /// </summary>
-    static (RunHistory? History, ReplayWatcher? Watcher) OpenHistory(DesktopOptions options, string dataDirectory, RunRecording? recording)
+    /// <summary>The run history of the data folder, for play; none for a replay (which never changes the record or the history) or a test scene.</summary>
+    static RunHistory? OpenHistory(DesktopOptions options, string dataDirectory) =>
+        options.ReplayPath != null || options.Scene != null ? null : RunHistory.Open(dataDirectory);
+
+    /// <summary>The replays of the best runs, which pruning keeps however old they are; read on the start thread, never in a frame.</summary>
+    static HashSet<string> BestReplays(RunHistory? history)
     {
-        RunTracker.History = null;
-        RunTracker.ReplayFile = null;
-        ReplayWatching.Watcher = null;
-        if (options.ReplayPath != null || options.Scene != null)
-            return (null, null);
-        var history = RunHistory.Open(dataDirectory);
-        var watcher = new ReplayWatcher(Path.Combine(dataDirectory, RunRecording.FolderName), recording);
+        var kept = new HashSet<string>(StringComparer.Ordinal);
+        if (history == null)
+            return kept;
+        var reading = history.ReadBestAsync();
+        if (!reading.Wait(RunHistory.CloseWait))
+        {
+            Log.Error("The run history could not be read in time; the best runs' replays may be pruned like the others.");
+            return kept;
+        }
+        foreach (var run in reading.Result.Top)
+        {
+            if (run.ReplayFile != null)
+                kept.Add(run.ReplayFile);
+        }
+        return kept;
+    }
+
+    /// <summary>Gives the game its history and the way to watch kept runs (none without a history).</summary>
+    static ReplayWatcher? WireHistory(RunHistory? history, string dataDirectory, RunRecording? recording)
+    {
         RunTracker.History = history;
-        RunTracker.ReplayFile = recording?.HistoryName;
+        RunTracker.ReplayFile = history == null ? null : recording?.HistoryName;
+        ReplayWatching.Watcher = null;
+        if (history == null)
+            return null;
+        var watcher = new ReplayWatcher(Path.Combine(dataDirectory, RunRecording.FolderName), recording);
         ReplayWatching.Watcher = watcher;
-        return (history, watcher);
+        return watcher;
     }
 
     /// <summary>

@@ -166,8 +166,9 @@ static partial class DesktopHost
     static Started Start(DesktopOptions options, string dataDirectory, DataFolderLock? held, Replay? replay = null)
     {
         var signals = QuitSignals.Listen();
-        var (runtime, recording, playback) = MakeRuntime(options, dataDirectory, replay);
-        var (history, watcher) = OpenHistory(options, dataDirectory, recording);
+        var history = OpenHistory(options, dataDirectory);
+        var (runtime, recording, playback) = MakeRuntime(options, dataDirectory, replay, history);
+        var watcher = WireHistory(history, dataDirectory, recording);
         Log.Info(replay == null ? $"Bridgequake starting; player record and log in {dataDirectory}" : $"Bridgequake replaying {replay.Path}");
         var audio = AudioDeviceOpening.Start();
         var renderer = new FrameRenderer(options);

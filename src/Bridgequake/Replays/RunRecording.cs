@@ -50,15 +50,16 @@ sealed class RunRecording : IDisposable
     /// <summary>The folder of the data folder that keeps the played runs.</summary>
     public const string FolderName = "replays";
 
-    /// <summary>How many played runs are kept, the oldest dropped first.</summary>
+    /// <summary>How many played runs are kept, the oldest dropped first (the best runs' replays besides).</summary>
     public const int Kept = 50;
 
     /// <summary>
-    /// Starts recording a played run into the data folder's replays, dropping the oldest beyond <see cref="Kept"/> and
+    /// Starts recording a played run into the data folder's replays, dropping the oldest beyond <see cref="Kept"/> (but
+    /// never one of <paramref name="best"/>, the file names of the best runs' replays) and
     /// any left half-written by a copy that was killed (the folder's lock says no other copy writes there); null, with an
     /// error line, when the folder cannot be used.
     /// </summary>
-    public static RunRecording? StartKept(Runtime runtime, string dataDirectory, int seed, bool autoplay)
+    public static RunRecording? StartKept(Runtime runtime, string dataDirectory, int seed, bool autoplay, IReadOnlySet<string>? best = null)
     {
         string folder = Path.Combine(dataDirectory, FolderName);
         try
@@ -66,9 +67,14 @@ sealed class RunRecording : IDisposable
             Directory.CreateDirectory(folder);
             foreach (string stale in Directory.GetFiles(folder, "*.tmp"))
                 File.Delete(stale);
-            var kept = Directory.GetFiles(folder, "*" + ReplayFormat.Extension);
-            Array.Sort(kept, StringComparer.Ordinal);
-            for (int i = 0; i < kept.Length - (Kept - 1); i++)
+            var kept = new List<string>();
+            foreach (string file in Directory.GetFiles(folder, "*" + ReplayFormat.Extension))
+            {
+                if (best == null || !best.Contains(Path.GetFileName(file)))
+                    kept.Add(file);
+            }
+            kept.Sort(StringComparer.Ordinal);
+            for (int i = 0; i < kept.Count - (Kept - 1); i++)
                 File.Delete(kept[i]);
             string path = Path.Combine(folder, $"run-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}{ReplayFormat.Extension}");
             return Start(runtime, path, seed, autoplay, kept: true);
