@@ -6,31 +6,30 @@ namespace Bridgequake;
 static partial class DesktopHost
 {
     /// <summary>
-    /// The engine run of a start: for play, seeded (with a new seed when none was given) and recorded, into --record's
-    /// file or the data folder's replays; for a replay, the recorded run's own seed and stored values, recording nothing.
+    /// The engine run of a start: for play, seeded (with a new seed when none was given), with the data folder's run
+    /// history, and recorded, into --record's file or the data folder's replays; for a replay, the recorded run's own
+    /// seed and stored values, recording nothing and with no history.
     /// </summary>
-    static (Runtime Runtime, RunRecording? Recording, WindowPlayback? Playback) MakeRuntime(DesktopOptions options, string dataDirectory, Replay? replay, RunHistory? history)
+    static (Runtime Runtime, RunRecording? Recording, WindowPlayback? Playback, RunHistory? History) MakeRuntime(DesktopOptions options, string dataDirectory, Replay? replay)
     {
         if (replay != null)
         {
             var (replaying, playback) = WindowPlayback.Prepare(replay);
-            return (replaying, null, playback);
+            return (replaying, null, playback, null);
         }
         int seed = options.Seed ?? RunRecording.NewSeed();
         var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = seed });
         GameLaunch.Recorded = true;
         GameLaunch.Replaying = false;
         if (options.Scene != null)
-            return (runtime, null, null);
+            return (runtime, null, null, null);
+        // opened once the log is, so what it says of the file is in the log
+        var history = RunHistory.Open(dataDirectory);
         var recording = options.RecordPath != null
             ? RunRecording.Start(runtime, options.RecordPath, seed, options.Autoplay)
             : RunRecording.StartKept(runtime, dataDirectory, seed, options.Autoplay, BestReplays(history));
-        return (runtime, recording, null);
+        return (runtime, recording, null, history);
     }
-
-    /// <summary>The run history of the data folder, for play; none for a replay (which never changes the record or the history) or a test scene.</summary>
-    static RunHistory? OpenHistory(DesktopOptions options, string dataDirectory) =>
-        options.ReplayPath != null || options.Scene != null ? null : RunHistory.Open(dataDirectory);
 
     /// <summary>The replays of the best runs, which pruning keeps however old they are; read on the start thread, never in a frame.</summary>
     static HashSet<string> BestReplays(RunHistory? history)
@@ -38,6 +37,7 @@ static partial class DesktopHost
         var kept = new HashSet<string>(StringComparer.Ordinal);
         if (history == null)
             return kept;
+        // read after the opening, so the file is made before the start is logged
         var reading = history.ReadBestAsync();
         if (!reading.Wait(RunHistory.CloseWait))
         {

@@ -166,8 +166,7 @@ static partial class DesktopHost
     static Started Start(DesktopOptions options, string dataDirectory, DataFolderLock? held, Replay? replay = null)
     {
         var signals = QuitSignals.Listen();
-        var history = OpenHistory(options, dataDirectory);
-        var (runtime, recording, playback) = MakeRuntime(options, dataDirectory, replay, history);
+        var (runtime, recording, playback, history) = MakeRuntime(options, dataDirectory, replay);
         var watcher = WireHistory(history, dataDirectory, recording);
         Log.Info(replay == null ? $"Bridgequake starting; player record and log in {dataDirectory}" : $"Bridgequake replaying {replay.Path}");
         var audio = AudioDeviceOpening.Start();

@@ -113,4 +113,25 @@ public sealed class BestRunsPanelTests : InterfaceFixture
         RunSeconds(0.3f);
         Assert.Equal("Best Runs Button", Focused?.SceneObject.Name);
     }
+
+    [Fact]
+    public void WatchOnTheLoseScreen_IsReachedByKeys_AndAsksForTheRunJustLost_FromItsFirstFrame()
+    {
+        RunTracker.ReplayFile = "run-session.bqreplay";
+        RunSeconds(0.5f);
+        long started = Runtime.Clock.FrameCount;
+        Ui.Play();
+        RunSeconds(1f);
+        Game.Lose();
+        RunSeconds(1.2f);
+        Assert.Equal(SceneVocabulary.ContinueControl, Focused?.SceneObject.Name);
+        Press(Key.Right);
+        Assert.Equal(SceneVocabulary.WatchControl, Focused?.SceneObject.Name);
+        Confirm();
+        Assert.Equal([("run-session.bqreplay", started)], watcher.Asked);
+        // down from the offer still leads to the restart, and nothing lies below it
+        Press(Key.Left);
+        Press(Key.Down);
+        Assert.Equal(SceneVocabulary.RestartControl, Focused?.SceneObject.Name);
+    }
 }

@@ -41,6 +41,12 @@ public static class InterfaceIcons
 
     public static Texture Trophy => Get("Trophy", MakeTrophy);
 
+    /// <summary>A play mark in a ring: watch a run again.</summary>
+    public static Texture Watch => Get("Watch", () => new IconPainter(IconSize)
+        .Fill(q => IconPainter.Ring(q, new Vector2(0.5f), 0.4f, 0.07f), White)
+        .Fill(q => Polygon(q, new(0.4f, 0.3f), new(0.72f, 0.5f), new(0.4f, 0.7f)) - 0.02f, White)
+        .ToTexture("Watch"));
+
     /// <summary>A thin ring (the tap ripple).</summary>
     public static Texture Ring => Get("Ring", () => new IconPainter(IconSize).Fill(q => IconPainter.Ring(q, new Vector2(0.5f), 0.42f, 0.07f), White).ToTexture("Ring"));
 

@@ -24,8 +24,12 @@ public static class InterfaceLayout
     public static readonly Place SoundButton = new(Bottom, new(1f * RowSpacing, RowY), new(RoundButtonSize));
     public static readonly Place PrivacyButton = new(Bottom, new(2f * RowSpacing, RowY), new(RoundButtonSize));
 
-    /// <summary>The lose screen's control that replays the run just lost, below the restart.</summary>
-    public static readonly Place WatchButton = new(Middle, new(0f, -450f), new(460f, 140f));
+    /// <summary>
+    /// The lose screen's round control that replays the run just lost, level with the restart at its right: down from
+    /// the continue offer still leads to the restart, and nothing lies below the restart.
+    /// </summary>
+    public static readonly Place WatchButton = new(Middle, new(405f, -240f), new(RoundButtonSize));
+    public static readonly Vector2 WatchCaptionPlace = new(405f, -362f);
 
     /// <summary>The best-runs panel: a sheet in the middle with a row per run, from the sheet's top edge.</summary>
     public static readonly Vector2 BestRunsSheetSize = new(1000f, 1560f);

@@ -80,8 +80,9 @@ public static partial class InterfaceScene
             width: 420f, outline: InterfaceStyle.PlayEdge, outlineWidth: 6f);
         restart.OnClick += game.Restart;
 
-        var watch = PlaceButton(SceneVocabulary.WatchControl, lose.Transform, InterfaceLayout.WatchButton, InterfaceStyle.MenuButton);
-        Caption("Label", watch.Transform, "WATCH", InterfaceStyle.ButtonTextSize * 0.7f, Color.White, InterfaceStyle.Ink, 5f);
+        var watch = PlaceRoundButton(SceneVocabulary.WatchControl, lose.Transform, InterfaceLayout.WatchButton, InterfaceIcons.Watch);
+        Label("Watch Caption", lose.Transform, Centre, InterfaceLayout.WatchCaptionPlace, "WATCH", InterfaceStyle.SmallSize, Color.White,
+            width: 300f, outline: InterfaceStyle.Ink, outlineWidth: 5f);
         watch.OnClick += LoseScreenWatch.WatchRunJustLost;
 
         lose.SetActive(false);
