@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Engine;
+using Engine.Physics;
 using Engine.Timing;
 
 namespace Bridgequake.Bench;
@@ -69,6 +70,8 @@ public static partial class PhysicsBenchmark
         {
             case "ours":
             case "loop":
+                // as the game does on its start thread before the first frame
+                PhysicsWarmUp.Run();
                 runtime = new Runtime(new RuntimeOptions { LogToConsole = true, Seed = 7 });
                 var counter = Build(withPhysics: side == "ours");
                 step = () => StepOurs(runtime, counter);
@@ -148,7 +151,7 @@ public static partial class PhysicsBenchmark
     /// <summary>Milliseconds per step of a Jitter2 world with the same settings and nothing in it: the cost of a step as such.</summary>
     static double EmptyJitterStep(int steps, int warmUp)
     {
-        var world = new Jitter2.World { AllowDeactivation = false, SubstepCount = 2, SolverIterations = (4, 2) };
+        var world = new Jitter2.World { AllowDeactivation = false, SubstepCount = 2, SolverIterations = (4, 2), SolveMode = Jitter2.SolveMode.Deterministic };
         for (int i = 0; i < warmUp; i++)
             world.Step(Clock.DefaultPhysicsStep, false);
         long start = Stopwatch.GetTimestamp();

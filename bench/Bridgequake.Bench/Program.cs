@@ -6,9 +6,11 @@ static class Program
     static readonly Dictionary<string, Action<string[]>> benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["render"] = RenderBenchmark.Run,
+        ["quality"] = QualityBenchmark.Run,
         ["physics"] = args => Environment.ExitCode = PhysicsBenchmark.Run(args),
         ["physics-plain"] = args => Environment.ExitCode = PlainJitterBenchmark.Run(args),
         ["traffic"] = args => Environment.ExitCode = TrafficBenchmark.Run(args),
+        ["play"] = args => Environment.ExitCode = PlayBenchmark.Run(args),
         ["hot"] = Hot.HotBenchmarks.Run,
         ["startup-bare"] = StartupBare.Run,
         ["startup-parts"] = StartupParts.Run,

@@ -3,6 +3,8 @@ using System.Runtime.ExceptionServices;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
+using Engine.Physics;
+using Engine.Platform;
 using Raylib_cs;
 
 using Bridgequake.Probes;
@@ -112,6 +114,9 @@ static partial class DesktopHost
         RaylibFileSaver.Install();
         WindowIcon.Set();
 
+        var window = new DesktopWindow();
+        window.Restore(runtime.Preferences, options);
+        WindowMode.Current = window;
         var renderer = started.Renderer;
         runtime.Renderer = renderer;
         var input = new DesktopInputSource(new RaylibDevices(), GlfwEvents.TryInstall());
@@ -131,6 +136,8 @@ static partial class DesktopHost
             // leaving the app: the record is saved on this notification
             runtime.RaiseAppQuit();
             FinishRecording(started.Recording);
+            window.Remember(runtime.Preferences);
+            WindowMode.Current = null!;
             GlfwEvents.Sink = null;
             renderer.Dispose();
             Raylib.CloseWindow();
@@ -166,6 +173,8 @@ static partial class DesktopHost
     static Started Start(DesktopOptions options, string dataDirectory, DataFolderLock? held, Replay? replay = null)
     {
         var signals = QuitSignals.Listen();
+        // compiled here, beside the window's opening, rather than in the first leap
+        PhysicsWarmUp.Run();
         var (runtime, recording, playback, history) = MakeRuntime(options, dataDirectory, replay);
         var watcher = WireHistory(history, dataDirectory, recording);
         Log.Info(replay == null ? $"Bridgequake starting; player record and log in {dataDirectory}" : $"Bridgequake replaying {replay.Path}");
@@ -218,6 +227,8 @@ static partial class DesktopHost
         int fullscreenToggles = 0;
         var clock = Stopwatch.StartNew();
         double lastFrameStart = 0;
+        // the loop keeps the pace itself, so the frame's wait can be told apart from its work
+        Raylib.SetTargetFPS(0);
         while (!runtime.QuitRequested)
         {
             if (signals.Requested)
@@ -234,8 +245,6 @@ static partial class DesktopHost
             if (HoldWhileWatching(watcher, clock, ref lastFrameStart, runtime.TargetFrameRate))
                 continue;
             frame++;
-            // the first frame has no earlier one to keep pace with: raylib would hold it back to a frame's length after the window opened
-            Raylib.SetTargetFPS(frame == 1 ? 0 : runtime.TargetFrameRate);
             audio.TryInstall(runtime.Audio);
             renderer.CaptureThisFrame = options.ScreenshotPath != null && frame == options.Frames;
 
@@ -260,20 +269,21 @@ static partial class DesktopHost
             var keys = playback?.Devices ?? runtime.Input.Source ?? NoKeys;
             if (keys.KeyPresses(Key.F3) % 2 == 1)
             {
-                renderer.ShowFrameRate = !renderer.ShowFrameRate;
+                runtime.Rendering.ShowFrameCounter = !runtime.Rendering.ShowFrameCounter;
                 // numbered, so the log's repeat counting never folds a toggle away
                 frameRateToggles++;
-                Log.Info(renderer.ShowFrameRate ? $"Frame rate shown (F3, toggle {frameRateToggles})." : $"Frame rate hidden (F3, toggle {frameRateToggles}).");
+                Log.Info(runtime.Rendering.ShowFrameCounter ? $"Frame rate shown (F3, toggle {frameRateToggles})." : $"Frame rate hidden (F3, toggle {frameRateToggles}).");
             }
             if (keys.KeyPresses(Key.F11) % 2 == 1)
             {
-                Raylib.ToggleFullscreen();
+                WindowMode.ToggleFullscreen();
                 fullscreenToggles++;
-                Log.Info(Raylib.IsWindowFullscreen() ? $"Fullscreen (F11, toggle {fullscreenToggles})." : $"Windowed (F11, toggle {fullscreenToggles}).");
+                Log.Info(WindowMode.IsFullscreen ? $"Fullscreen (F11, toggle {fullscreenToggles})." : $"Windowed (F11, toggle {fullscreenToggles}).");
             }
             if (keys.KeyPresses(Key.F12) > 0)
                 renderer.RequestScreenshot(NewScreenshotPath(dataDirectory));
 
+            renderer.BeginFrame(runtime, Stopwatch.GetTimestamp(), WantedFrameSeconds(runtime.TargetFrameRate));
             double frameStart = clock.Elapsed.TotalSeconds;
             // the first frame has no measured length yet; a fixed frame keeps the start deterministic. A run that
             // saves frame N steps fixed frames throughout, so frame N shows the same moment however busy the machine is
@@ -289,6 +299,8 @@ static partial class DesktopHost
             recording?.EndFrame();
             if (!draw)
                 IdleUntilNextFrame(clock, frameStart, runtime.TargetFrameRate);
+            else
+                renderer.Split.Idled(WaitForNextFrame(clock, frameStart, runtime.TargetFrameRate));
 
             if (options.Frames is int last && frame >= last)
                 return;
@@ -306,6 +318,30 @@ static partial class DesktopHost
         double left = frameStart + frameLength - clock.Elapsed.TotalSeconds;
         if (left > 0)
             Thread.Sleep(TimeSpan.FromSeconds(left));
+    }
+
+    /// <summary>Waits out the rest of a frame at the game's rate (none when it asks for no limit); the seconds waited.</summary>
+    static double WaitForNextFrame(Stopwatch clock, double frameStart, int targetFrameRate)
+    {
+        if (targetFrameRate <= 0)
+            return 0;
+        double start = clock.Elapsed.TotalSeconds;
+        double end = frameStart + 1.0 / targetFrameRate;
+        // sleep most of it, then spin the last moment: a sleep may overshoot by a millisecond
+        double sleep = end - start - 0.0015;
+        if (sleep > 0)
+            Thread.Sleep(TimeSpan.FromSeconds(sleep));
+        while (clock.Elapsed.TotalSeconds < end)
+            Thread.SpinWait(64);
+        return clock.Elapsed.TotalSeconds - start;
+    }
+
+    /// <summary>The frame length the display wants: the game's rate, or the monitor's where that is lower.</summary>
+    static double WantedFrameSeconds(int targetFrameRate)
+    {
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        int rate = targetFrameRate > 0 ? (refresh > 0 ? Math.Min(targetFrameRate, refresh) : targetFrameRate) : refresh > 0 ? refresh : 60;
+        return 1.0 / rate;
     }
 
     static string NewScreenshotPath(string dataDirectory)

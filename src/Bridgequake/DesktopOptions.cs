@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bridgequake.Probes;
 
 namespace Bridgequake;
@@ -21,6 +22,12 @@ sealed class DesktopOptions
     public int? Seed { get; init; }
 
     public bool VSync { get; init; } = true;
+
+    /// <summary>The window's size from --window, over the one the last run left; null to keep that.</summary>
+    public Vector2? WindowSize { get; init; }
+
+    /// <summary>Start fullscreen (--fullscreen).</summary>
+    public bool Fullscreen { get; init; }
 
     /// <summary>Run without a window, renderer or audio device, at a fixed frame, as fast as possible.</summary>
     public bool Headless { get; init; }
@@ -58,6 +65,10 @@ sealed class DesktopOptions
             return "--screenshot must name a .png file.";
         if (Headless && ScreenshotPath != null)
             return "--screenshot needs a window; it cannot be used with --headless.";
+        if (WindowSize is { } size && (size.X < WindowPlacement.MinSide || size.Y < WindowPlacement.MinSide || size.X > WindowPlacement.MaxSide || size.Y > WindowPlacement.MaxSide))
+            return $"--window must give both sides from {WindowPlacement.MinSide} to {WindowPlacement.MaxSide} pixels, as WIDTHxHEIGHT.";
+        if (Headless && (WindowSize != null || Fullscreen))
+            return "--window and --fullscreen need a window; they cannot be used with --headless.";
         if (ReplayFrom != null && ReplayPath == null)
             return "--replay-from needs --replay: it says from which frame a replay is shown.";
         if (ReplayFrom != null && Headless)
@@ -84,7 +95,9 @@ sealed class DesktopOptions
         if (string.IsNullOrWhiteSpace(ReplayPath))
             return "--replay must name a replay file.";
         // the recording decides all of these
-        string? clash = RecordPath != null ? "--record" : Autoplay ? "--autoplay" : Seed != null ? "--seed" : Frames != null ? "--frames"
+        if (RecordPath != null && !Headless)
+            return "--replay with --record records a replayed run again, which needs --headless.";
+        string? clash = Autoplay ? "--autoplay" : Seed != null ? "--seed" : Frames != null ? "--frames"
             : Levels != null ? "--levels" : Scene != null ? "--scene" : ScreenshotPath != null ? "--screenshot" : null;
         return clash == null ? null : $"--replay plays a recorded run exactly as it was: it cannot be used with {clash}.";
     }

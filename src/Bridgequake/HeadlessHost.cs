@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Engine;
 using Engine.Diagnostics;
+using Engine.Physics;
 
 using Bridgequake.Probes;
 
@@ -25,7 +26,7 @@ static class HeadlessHost
     public static int Run(DesktopOptions options)
     {
         if (options.ReplayPath != null)
-            return ReplayPlayback.RunHeadless(options.ReplayPath);
+            return ReplayPlayback.RunHeadless(options.ReplayPath, options.RecordPath);
         string? dataDirectory = null;
         // a record kept in memory holds no folder back
         DataFolderLock? held = null;
@@ -42,8 +43,9 @@ static class HeadlessHost
         using var holding = held;
         long errorsBefore = Log.ErrorCount;
         using var signals = QuitSignals.Listen();
+        PhysicsWarmUp.Run();
         int seed = options.Seed ?? RunRecording.NewSeed();
-        using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = seed });
+        using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = seed, CollectAfterSceneLoad = true });
         // in memory without a data folder; its file is made before the start is logged; closed after the quit
         // notification has ended the run being played
         using var history = options.Scene is null or HistoryProbe.OptionName ? RunHistory.Open(dataDirectory) : null;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Engine;
 using Engine.Diagnostics;
+using Engine.Physics;
 
 namespace Bridgequake;
 
@@ -32,7 +33,7 @@ static class ReplayPlayback
     /// <summary>Makes the engine run that plays <paramref name="replay"/>: the seed and stored values it starts from, and its input.</summary>
     public static (Runtime Runtime, ReplayInputSource Input) Prepare(Replay replay)
     {
-        var runtime = new Runtime(new RuntimeOptions { DataDirectory = null, Seed = replay.Header.Seed });
+        var runtime = new Runtime(new RuntimeOptions { DataDirectory = null, Seed = replay.Header.Seed, CollectAfterSceneLoad = true });
         runtime.Preferences.Restore(replay.Header.Preferences);
         GameLaunch.Autoplay = replay.Header.Autoplay;
         GameLaunch.Recorded = true;
@@ -62,15 +63,22 @@ static class ReplayPlayback
             runtime.RaiseAppPause(false);
     }
 
-    /// <summary>Plays the replay without a window, as fast as the machine allows, and prints the run's summary line.</summary>
-    public static int RunHeadless(string path)
+    /// <summary>
+    /// Plays the replay without a window, as fast as the machine allows, and prints the run's summary line. With
+    /// <paramref name="recordPath"/> it records the run again, from the same start and input, with what this build
+    /// reaches (its checkpoints and outcome are not compared then): how recordings are renewed after play changes on purpose.
+    /// </summary>
+    public static int RunHeadless(string path, string? recordPath = null)
     {
         if (Open(path) is not { } replay)
             return UnreadableExitCode;
         long errorsBefore = Log.ErrorCount;
         using var signals = QuitSignals.Listen();
+        // warmed up as every start is, so the physics engine's own counters stand where they stood in the recording
+        PhysicsWarmUp.Run();
         var (runtime, input) = Prepare(replay);
         using var run = runtime;
+        using var again = recordPath != null ? RunRecording.Again(runtime, recordPath, replay.Header) : null;
         Log.Info($"Replaying {replay.Path} headless: {replay.FrameCount} frames recorded {replay.Header.StartedAt:yyyy-MM-dd HH:mm} UTC");
         var wall = Stopwatch.StartNew();
         long frames = 0;
@@ -95,11 +103,12 @@ static class ReplayPlayback
                 RaiseEvents(runtime, frame.Events);
                 input.Show(frame);
                 runtime.Frame(frame.Delta);
+                again?.EndFrame();
                 frames++;
                 simulated += frame.Delta;
                 if (SaveDataManager.Instance?.saveData is { } record && record.CurrentScore > bestScore)
                     bestScore = record.CurrentScore;
-                if (checkpoint is ulong expected && ReplayCheckpoint.Take() != expected)
+                if (again == null && checkpoint is ulong expected && ReplayCheckpoint.Take() != expected)
                 {
                     divergence = $"at frame {frames}: the game's state there is not the recorded one";
                     break;
@@ -118,7 +127,8 @@ static class ReplayPlayback
         wall.Stop();
         long score = SaveDataManager.Instance?.saveData.CurrentScore ?? 0;
         var outcome = HeadlessHost.Outcome(frames, score, bestScore);
-        if (divergence == null && outcome != replay.Outcome)
+        again?.Finish(outcome);
+        if (again == null && divergence == null && outcome != replay.Outcome)
             divergence = $"at its end: it reached {Describe(outcome)} where the recording reached {Describe(replay.Outcome)}";
         Log.Info(HeadlessHost.Summary(outcome, simulated, Log.ErrorCount - errorsBefore));
         Log.Info(HeadlessHost.Timing(frames, wall.Elapsed.TotalSeconds, null));

@@ -101,6 +101,10 @@ sealed class RunRecording : IDisposable
         recorder.WriteCopy(written, copy, outcome);
     }
 
+    /// <summary>Records a replayed run again: the same start, this build's name and checkpoints.</summary>
+    public static RunRecording Again(Runtime runtime, string path, ReplayHeader recorded) =>
+        new(runtime, path, recorded with { Build = Build, StartedAt = DateTimeOffset.UtcNow }, kept: false);
+
     /// <summary>Notes what the window told the game before the coming frame.</summary>
     public void Note(ReplayEvents events) => recorder.Note(events);
 
