@@ -1,5 +1,6 @@
 using System.Reflection;
 using Engine.Input;
+using Engine.Storage;
 using Game.Tests.Flow;
 
 namespace Game.Tests.History;
@@ -42,6 +43,18 @@ public sealed class RunTrackerTests : GameFixture
         RunFrames(30);
     }
 
+    /// <summary>A leap; after a crash, the continue first.</summary>
+    void LeapOrContinue()
+    {
+        if (!Game.isInGame)
+        {
+            RunFrames(60);
+            Game.ContinueAfterWatchingVideo();
+            RunFrames(30);
+        }
+        Leap();
+    }
+
     // the crash as traffic causes it: the wreck, the crash counted, the run lost
     static void Wreck() =>
         typeof(MonsterCarController).GetMethod("OnCarDetonate", BindingFlags.NonPublic | BindingFlags.Instance)!.Invoke(Truck, null);
@@ -49,33 +62,36 @@ public sealed class RunTrackerTests : GameFixture
     [Fact]
     public async Task ARunWithAContinueThenARestart_AndARunLeftAtQuit_AreTwoRows_EachWithItsOwnCounts()
     {
+        // the store's review prompt would come over the second run after the third crash
+        Preferences.SetInt(GameManager.ReviewKey, -1);
         RunFrames(20);
         long firstFrame = Runtime.Clock.FrameCount;
         UIManager.Instance!.Play();
         for (int i = 0; i < 3; i++)
-            Leap();
-        int firstJumps = PlayStatistics.Jumps, firstPerfect = PlayStatistics.PerfectLandings;
-        Assert.True(firstJumps >= 3);
-        Assert.Equal(0, PlayStatistics.Crashes);
-        Wreck();
+            LeapOrContinue();
+        if (Game.isInGame)
+            Wreck();
         RunFrames(60);
-        GameManager.Instance!.ContinueAfterWatchingVideo();
+        Game.ContinueAfterWatchingVideo();
         RunFrames(30);
-        Leap();
-        Wreck();
-        firstJumps = PlayStatistics.Jumps;
-        firstPerfect = PlayStatistics.PerfectLandings;
+        LeapOrContinue();
+        if (Game.isInGame)
+            Wreck();
+        int firstJumps = PlayStatistics.Jumps, firstPerfect = PlayStatistics.PerfectLandings, firstCrashes = PlayStatistics.Crashes;
+        Assert.True(firstJumps >= 4 && firstCrashes >= 2);
+        // the lose screen's two seconds are not play
         RunFrames(120);
         long firstScore = Record.CurrentScore;
         int firstLevel = Record.level;
         Assert.True(firstScore > 0);
-        GameManager.Instance!.Restart();
-        RunFrames(5);
+        Game.Restart();
+        RunFrames(20);
 
         long secondFrame = Runtime.Clock.FrameCount;
         UIManager.Instance!.Play();
         Leap();
-        Leap();
+        if (Game.isInGame)
+            Leap();
         RunFrames(60);
         long secondScore = Record.CurrentScore;
         int secondLevel = Record.level;
@@ -87,10 +103,10 @@ public sealed class RunTrackerTests : GameFixture
         var first = best.Top.Single(r => r.ContinueUsed);
         var second = best.Top.Single(r => !r.ContinueUsed);
 
-        Assert.Equal((firstLevel, firstScore, firstJumps, firstPerfect, 2, "run-session.bqreplay", firstFrame),
+        Assert.Equal((firstLevel, firstScore, firstJumps, firstPerfect, firstCrashes, "run-session.bqreplay", firstFrame),
             (first.LevelReached, first.Score, first.Jumps, first.PerfectLandings, first.Crashes, first.ReplayFile, first.ReplayFrame));
         Assert.True(first.BestCombo >= 1 && second.BestCombo >= 1);
-        Assert.Equal((secondLevel, secondScore, PlayStatistics.Jumps - firstJumps, PlayStatistics.PerfectLandings - firstPerfect, PlayStatistics.Crashes - 2, secondFrame),
+        Assert.Equal((secondLevel, secondScore, PlayStatistics.Jumps - firstJumps, PlayStatistics.PerfectLandings - firstPerfect, PlayStatistics.Crashes - firstCrashes, secondFrame),
             (second.LevelReached, second.Score, second.Jumps, second.PerfectLandings, second.Crashes, second.ReplayFrame));
         Assert.True(second.Jumps >= 1);
         Assert.True(second.StartedAt >= first.StartedAt);

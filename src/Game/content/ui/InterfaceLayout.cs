@@ -32,10 +32,11 @@ public static class InterfaceLayout
     public static readonly Vector2 WatchCaptionPlace = new(405f, -362f);
 
     /// <summary>The best-runs panel: a sheet in the middle with a row per run, from the sheet's top edge.</summary>
-    public static readonly Vector2 BestRunsSheetSize = new(1000f, 1560f);
-    public const float BestRunsFirstRowY = -300f;
-    public const float BestRunsRowSpacing = 118f;
-    public static readonly Vector2 BestRunsRowSize = new(900f, 104f);
+    /// <remarks>Short enough to fit a landscape window, where the canvas is scaled by more than its height allows for 1920.</remarks>
+    public static readonly Vector2 BestRunsSheetSize = new(1000f, 1300f);
+    public const float BestRunsFirstRowY = -240f;
+    public const float BestRunsRowSpacing = 100f;
+    public static readonly Vector2 BestRunsRowSize = new(900f, 88f);
 
     public static readonly Place ContinueButton = new(Middle, new(0f, 40f), new(680f, 200f));
     public static readonly Place RestartButton = new(Middle, new(0f, -240f), new(560f, 170f));

@@ -15,10 +15,10 @@ public static partial class InterfaceScene
         var panel = Layer("Best Runs Panel", canvas.Transform);
         manager.panel = panel;
         var size = InterfaceLayout.BestRunsSheetSize;
-        var sheet = Panel("Sheet", panel.Transform, Centre, new Vector2(0f, 20f), size, InterfaceStyle.Sheet, 60f);
+        var sheet = Panel("Sheet", panel.Transform, Centre, Vector2.Zero, size, InterfaceStyle.Sheet, 60f);
 
-        Label("Title", sheet.Transform, Top, new Vector2(0f, -80f), "BEST RUNS", InterfaceStyle.HeadingSize * 0.8f, InterfaceStyle.Ink);
-        manager.totals = Label("Totals", sheet.Transform, Top, new Vector2(0f, -175f), "", InterfaceStyle.SmallSize, InterfaceStyle.InkSoft, width: 900f);
+        Label("Title", sheet.Transform, Top, new Vector2(0f, -72f), "BEST RUNS", InterfaceStyle.HeadingSize * 0.8f, InterfaceStyle.Ink);
+        manager.totals = Label("Totals", sheet.Transform, Top, new Vector2(0f, -155f), "", InterfaceStyle.SmallSize, InterfaceStyle.InkSoft, width: 900f);
         var close = Button("Close Button", sheet.Transform, TopRight, InterfaceLayout.ShopCloseOffset, new Vector2(InterfaceLayout.ShopCloseSize), InterfaceStyle.Ink, InterfaceLayout.ShopCloseSize * 0.5f);
         Icon("Icon", close.Transform, Centre, Vector2.Zero, new Vector2(InterfaceLayout.ShopCloseSize * 0.6f), InterfaceIcons.Close);
 
@@ -45,7 +45,7 @@ public static partial class InterfaceScene
             manager.rowScores[i] = Label("Score", row.Transform, right, new Vector2(-36f, 0f), "", text, InterfaceStyle.Ink, width: 230f,
                 alignment: TextAlignment.Right, pivot: right);
         }
-        manager.status = Label("Status", sheet.Transform, Bottom, new Vector2(0f, 75f), "", InterfaceStyle.SmallSize * 0.85f, InterfaceStyle.InkSoft, width: 940f);
+        manager.status = Label("Status", sheet.Transform, Bottom, new Vector2(0f, 52f), "", InterfaceStyle.SmallSize * 0.85f, InterfaceStyle.InkSoft, width: 940f);
 
         open.OnClick += () =>
         {
