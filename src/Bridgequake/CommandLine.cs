@@ -26,6 +26,7 @@ sealed class CommandLine
     readonly Option<bool> autoplay = new("--autoplay") { Description = "The built-in pilot plays." };
     readonly Option<string?> record = new("--record") { Description = "Write the run's replay (every frame's time step and input) to this file." };
     readonly Option<string?> replay = new("--replay") { Description = "Play a recorded run again, exactly (in the window; with --headless as fast as possible, checking that it reaches what was recorded)." };
+    readonly Option<int?> replayFrom = WholeNumber("--replay-from", "With --replay in the window: run the frames before this one without drawing, as fast as they go, and show the replay from it.", 0);
     readonly Option<string?> writeIcon = new("--write-icon") { Description = "Write the game's icon to this PNG file (for a desktop entry), then quit." };
     // described only when the help is shown: naming the test scenes loads them and the game, which the start need not wait for
     readonly Option<string?> scene = new("--scene");
@@ -34,7 +35,7 @@ sealed class CommandLine
     {
         Root = new RootCommand("Bridgequake: leap the monster truck from bridge to bridge over the traffic.")
         {
-            frames, levels, dataDir, screenshot, seed, noVsync, window, fullscreen, headless, autoplay, record, replay, scene, writeIcon,
+            frames, levels, dataDir, screenshot, seed, noVsync, window, fullscreen, headless, autoplay, record, replay, replayFrom, scene, writeIcon,
         };
     }
 
@@ -101,6 +102,7 @@ sealed class CommandLine
             Autoplay = result.GetValue(autoplay),
             RecordPath = result.GetValue(record),
             ReplayPath = result.GetValue(replay),
+            ReplayFrom = result.GetValue(replayFrom),
             Scene = result.GetValue(scene),
             IconPath = result.GetValue(writeIcon),
         };

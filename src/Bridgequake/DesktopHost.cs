@@ -98,6 +98,9 @@ static partial class DesktopHost
         using var recording = started.Recording;
         using var signals = started.Signals;
         using var runtime = started.Runtime;
+        // closed after the quit notification has ended the run being played, and before the log closes
+        using var history = started.History;
+        using var watcher = started.Watcher;
         using var audio = started.Audio;
         if (windowProblem != null)
         {
@@ -125,7 +128,8 @@ static partial class DesktopHost
         try
         {
             started.Failure?.Throw();
-            Loop(runtime, renderer, audio, options, signals, dataDirectory, started.Recording, started.Playback);
+            started.Playback?.SkipTo(runtime, options.ReplayFrom ?? 0);
+            Loop(runtime, renderer, audio, options, signals, dataDirectory, started.Recording, started.Playback, watcher);
         }
         finally
         {
@@ -149,6 +153,12 @@ static partial class DesktopHost
 
         /// <summary>The recorded run being played instead, if it is.</summary>
         public WindowPlayback? Playback { get; init; }
+
+        /// <summary>The run history the game's runs go to (none for a replay or a test scene).</summary>
+        public RunHistory? History { get; init; }
+
+        /// <summary>What plays kept runs in a window of their own, for the game's WATCH and best runs.</summary>
+        public ReplayWatcher? Watcher { get; init; }
     }
 
     /// <summary>
@@ -165,7 +175,8 @@ static partial class DesktopHost
         var signals = QuitSignals.Listen();
         // compiled here, beside the window's opening, rather than in the first leap
         PhysicsWarmUp.Run();
-        var (runtime, recording, playback) = MakeRuntime(options, dataDirectory, replay);
+        var (runtime, recording, playback, history) = MakeRuntime(options, dataDirectory, replay);
+        var watcher = WireHistory(history, dataDirectory, recording);
         Log.Info(replay == null ? $"Bridgequake starting; player record and log in {dataDirectory}" : $"Bridgequake replaying {replay.Path}");
         var audio = AudioDeviceOpening.Start();
         var renderer = new FrameRenderer(options);
@@ -183,11 +194,11 @@ static partial class DesktopHost
                 GameSettings.UseRecorded(replay.Header.Settings);
             TestScenes.Register(runtime.Scenes);
             runtime.Scenes.Load(options.Scene == null ? GameScenes.StartUp : TestScenes.BuildIndexOf(options.Scene));
-            return new Started(dataDirectory, held, signals, runtime, audio, renderer, null) { Recording = recording, Playback = playback };
+            return new Started(dataDirectory, held, signals, runtime, audio, renderer, null) { Recording = recording, Playback = playback, History = history, Watcher = watcher };
         }
         catch (Exception e)
         {
-            return new Started(dataDirectory, held, signals, runtime, audio, renderer, ExceptionDispatchInfo.Capture(e)) { Recording = recording, Playback = playback };
+            return new Started(dataDirectory, held, signals, runtime, audio, renderer, ExceptionDispatchInfo.Capture(e)) { Recording = recording, Playback = playback, History = history, Watcher = watcher };
         }
     }
 
@@ -207,7 +218,7 @@ static partial class DesktopHost
     }
 
     static void Loop(Runtime runtime, FrameRenderer renderer, AudioDeviceOpening audio, DesktopOptions options, QuitSignals signals, string dataDirectory,
-        RunRecording? recording, WindowPlayback? playback)
+        RunRecording? recording, WindowPlayback? playback, ReplayWatcher? watcher)
     {
         bool focused = true;
         bool paused = false;
@@ -231,6 +242,8 @@ static partial class DesktopHost
             // destroyed by another program: the same ending, saving
             if (DisplayLoss.WindowLost())
                 return;
+            if (HoldWhileWatching(watcher, clock, ref lastFrameStart, runtime.TargetFrameRate))
+                continue;
             frame++;
             audio.TryInstall(runtime.Audio);
             renderer.CaptureThisFrame = options.ScreenshotPath != null && frame == options.Frames;

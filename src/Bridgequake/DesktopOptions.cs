@@ -41,6 +41,9 @@ sealed class DesktopOptions
     /// <summary>A recorded run to play instead of playing, or null.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>The frame a replay in the window is shown from (the frames before it run without drawing), or null.</summary>
+    public int? ReplayFrom { get; init; }
+
     /// <summary>A test scene to run instead of the game, or null.</summary>
     public string? Scene { get; init; }
 
@@ -66,6 +69,10 @@ sealed class DesktopOptions
             return $"--window must give both sides from {WindowPlacement.MinSide} to {WindowPlacement.MaxSide} pixels, as WIDTHxHEIGHT.";
         if (Headless && (WindowSize != null || Fullscreen))
             return "--window and --fullscreen need a window; they cannot be used with --headless.";
+        if (ReplayFrom != null && ReplayPath == null)
+            return "--replay-from needs --replay: it says from which frame a replay is shown.";
+        if (ReplayFrom != null && Headless)
+            return "--replay-from shows a replay in the window; a --headless replay plays and checks every frame.";
         if (ReplayPath != null)
             return ValidateReplay();
         if (RecordPath != null && (string.IsNullOrWhiteSpace(RecordPath) || Directory.Exists(RecordPath)))

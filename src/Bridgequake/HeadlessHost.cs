@@ -46,6 +46,10 @@ static class HeadlessHost
         PhysicsWarmUp.Run();
         int seed = options.Seed ?? RunRecording.NewSeed();
         using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = seed, CollectAfterSceneLoad = true });
+        // in memory without a data folder; its file is made before the start is logged; closed after the quit
+        // notification has ended the run being played
+        using var history = options.Scene is null or HistoryProbe.OptionName ? RunHistory.Open(dataDirectory) : null;
+        history?.Flush(RunHistory.CloseWait);
         Log.Info(dataDirectory == null
             ? "Bridgequake starting headless; the player record is kept in memory"
             : $"Bridgequake starting headless; player record and log in {dataDirectory}");
@@ -54,6 +58,8 @@ static class HeadlessHost
         GameLaunch.Replaying = false;
         PlayStatistics.Reset();
         using var recording = options.RecordPath != null ? RunRecording.Start(runtime, options.RecordPath, seed, options.Autoplay) : null;
+        RunTracker.History = history;
+        RunTracker.ReplayFile = recording?.HistoryName;
 
         long frames = 0;
         long bestScore = 0;

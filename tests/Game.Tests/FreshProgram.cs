@@ -10,5 +10,8 @@ static class FreshProgram
     {
         GameStatics.Reset();
         GameLaunch.Autoplay = false;
+        RunTracker.History = null;
+        RunTracker.ReplayFile = null;
+        ReplayWatching.Watcher = null;
     }
 }

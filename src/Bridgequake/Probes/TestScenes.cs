@@ -9,6 +9,7 @@ static class TestScenes
     [
         (RendererTestScene.OptionName, RendererTestScene.BuildIndex, RendererTestScene.Register),
         (UiTestScene.OptionName, UiTestScene.BuildIndex, UiTestScene.Register),
+        (HistoryProbe.OptionName, HistoryProbe.BuildIndex, HistoryProbe.Register),
     ];
 
     public static string Names => string.Join(", ", all.Select(s => s.Name));

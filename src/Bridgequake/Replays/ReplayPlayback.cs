@@ -38,6 +38,10 @@ static class ReplayPlayback
         GameLaunch.Autoplay = replay.Header.Autoplay;
         GameLaunch.Recorded = true;
         GameLaunch.Replaying = true;
+        // a replay never changes the history
+        RunTracker.History = null;
+        RunTracker.ReplayFile = null;
+        ReplayWatching.Watcher = null;
         PlayStatistics.Reset();
         var input = new ReplayInputSource();
         runtime.Input.Source = input;

@@ -35,6 +35,36 @@ sealed class WindowPlayback
         runtime.Input.Source = source;
     }
 
+    /// <summary>Recorded frames played so far.</summary>
+    public long FramesPlayed => cursor.Index;
+
+    /// <summary>Runs the recorded frames before <paramref name="frame"/> without drawing, as fast as they go, so the window shows the replay from there.</summary>
+    public void SkipTo(Runtime runtime, long frame)
+    {
+        if (frame <= 0)
+            return;
+        var renderer = runtime.Renderer;
+        runtime.Renderer = null;
+        try
+        {
+            while (cursor.Index < frame && cursor.Next(out _))
+            {
+                var recorded = cursor.Frame;
+                ReplayPlayback.RaiseEvents(runtime, recorded.Events);
+                source.Show(recorded);
+                runtime.Frame(recorded.Delta);
+                // the window is not drawn meanwhile, but it still answers
+                if (cursor.Index % 240 == 0 && Raylib_cs.Raylib.IsWindowReady())
+                    Raylib_cs.Raylib.PollInputEvents();
+            }
+        }
+        finally
+        {
+            runtime.Renderer = renderer;
+        }
+        Log.Info($"The replay shows from frame {cursor.Index} of {replay.FrameCount}; the frames before it were run without drawing.");
+    }
+
     /// <summary>Makes the next recorded frame the coming one; false when the recording is over or the player ended it.</summary>
     public bool Advance(Runtime runtime, out float delta)
     {

@@ -18,6 +18,7 @@ public static class GameScene
         InterfaceScene.HoldHudAgainstShake(game);
         BossScene.BuildLevelEnd(game);
         ServiceObjects.Build();
+        BuildTracker();
     }
 
     /// <summary>The run's managers, the truck and the camera: the scene without its world (tests of the rules use it alone).</summary>
@@ -26,8 +27,12 @@ public static class GameScene
         var game = BuildRun(prototype);
         PlayerScene.Build(game, startBridge: null);
         BossScene.BuildLevelEnd(game);
+        BuildTracker();
         return game;
     }
+
+    // last, so the objects before it are made as they were without it
+    static void BuildTracker() => new SceneObject("Run Tracker").AddComponent<RunTracker>();
 
     static GameManager BuildRun(bool prototype)
     {

@@ -31,6 +31,9 @@ public static class SceneVocabulary
     /// <summary>The lose screen's restart control.</summary>
     public const string RestartControl = "Restart Button";
 
+    /// <summary>The lose screen's control that replays the run just lost.</summary>
+    public const string WatchControl = "Watch Button";
+
     /// <summary>The lose screen's continue control.</summary>
     public const string ContinueControl = "Continue Button";
 

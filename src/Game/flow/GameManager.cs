@@ -81,6 +81,7 @@ public sealed partial class GameManager : Behaviour
         Log.Info("Player Lost - Game Over");
         CheckForStoreReview();
         isInGame = false;
+        RunTracker.Instance?.Lost();
         ItemsManager.Instance?.UnlockAtRunEnd();
         UIManager.Instance?.OnLose();
         SetRandomObjects();
@@ -94,6 +95,7 @@ public sealed partial class GameManager : Behaviour
     {
         Log.Info("ContinueAfterWatchingVideo");
         isInGame = true;
+        RunTracker.Instance?.Continued();
         SetGameSpeed();
         UIManager.Instance?.OnContinueAfterWatchingVideo();
         MonsterCarController.Instance?.ResetCar();

@@ -28,6 +28,8 @@ public static class GameStatics
         SaveDataManager.Instance = null;
         GameManager.Instance = null;
         MusicPlayer.Instance = null;
+        RunTracker.Instance = null;
+        BestRunsPanel.Instance = null;
 
         VehicleBase.allVehicles = new List<VehicleBase>();
         VehicleBase.circlePivot = Vector3.Zero;

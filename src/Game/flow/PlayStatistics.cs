@@ -11,6 +11,9 @@ public static class PlayStatistics
     /// <summary>Times the truck was wrecked.</summary>
     public static int Crashes;
 
+    /// <summary>Landings on a perfect zone.</summary>
+    public static int PerfectLandings;
+
     /// <summary>Levels completed (each time the level number rose).</summary>
     public static int LevelsCompleted;
 
@@ -20,6 +23,7 @@ public static class PlayStatistics
         Jumps = 0;
         Landings = 0;
         Crashes = 0;
+        PerfectLandings = 0;
         LevelsCompleted = 0;
     }
 }

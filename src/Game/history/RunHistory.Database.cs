@@ -5,6 +5,7 @@ using Microsoft.Data.Sqlite;
 public sealed partial class RunHistory
 {
     /// <summary>The layout this game writes; a database with a higher one is from a newer game and is not written to.</summary>
+    /// <remarks>The replay's frame came later as a column that may be empty: a file of this layout without it gets it on opening, and a game that does not know it still writes rows.</remarks>
     public const int SchemaVersion = 1;
 
     const string CreateSchema = """
@@ -19,7 +20,8 @@ public sealed partial class RunHistory
             best_combo INTEGER NOT NULL,
             crashes INTEGER NOT NULL,
             continue_used INTEGER NOT NULL,
-            replay_file TEXT
+            replay_file TEXT,
+            replay_frame INTEGER
         );
         CREATE INDEX IF NOT EXISTS runs_by_score ON runs (score DESC, started_at);
         """;
@@ -91,8 +93,16 @@ public sealed partial class RunHistory
         // with the write-ahead log, a normal sync loses no committed run when the process is killed
         Execute("PRAGMA synchronous = NORMAL;");
         Execute(CreateSchema + $"PRAGMA user_version = {SchemaVersion};");
+        AddReplayFrameColumn();
         Persistent = true;
         return true;
+    }
+
+    // files written before the column was added
+    void AddReplayFrameColumn()
+    {
+        if (Convert.ToInt64(Scalar("SELECT COUNT(*) FROM pragma_table_info('runs') WHERE name = 'replay_frame';"), CultureInfo.InvariantCulture) == 0)
+            Execute("ALTER TABLE runs ADD COLUMN replay_frame INTEGER;");
     }
 
     void OpenInMemory()
@@ -128,8 +138,8 @@ public sealed partial class RunHistory
     {
         using var command = connection!.CreateCommand();
         command.CommandText = """
-            INSERT INTO runs (started_at, duration_ms, level, score, jumps, perfect_landings, best_combo, crashes, continue_used, replay_file)
-            VALUES ($started, $duration, $level, $score, $jumps, $perfect, $combo, $crashes, $continued, $replay);
+            INSERT INTO runs (started_at, duration_ms, level, score, jumps, perfect_landings, best_combo, crashes, continue_used, replay_file, replay_frame)
+            VALUES ($started, $duration, $level, $score, $jumps, $perfect, $combo, $crashes, $continued, $replay, $frame);
             """;
         command.Parameters.AddWithValue("$started", run.StartedAt.UtcDateTime.ToString("O", CultureInfo.InvariantCulture));
         command.Parameters.AddWithValue("$duration", (long)run.Duration.TotalMilliseconds);
@@ -141,6 +151,7 @@ public sealed partial class RunHistory
         command.Parameters.AddWithValue("$crashes", run.Crashes);
         command.Parameters.AddWithValue("$continued", run.ContinueUsed ? 1 : 0);
         command.Parameters.AddWithValue("$replay", (object?)run.ReplayFile ?? DBNull.Value);
+        command.Parameters.AddWithValue("$frame", (object?)run.ReplayFrame ?? DBNull.Value);
         command.ExecuteNonQuery();
     }
 
@@ -150,7 +161,7 @@ public sealed partial class RunHistory
         using (var command = connection!.CreateCommand())
         {
             command.CommandText = """
-                SELECT started_at, duration_ms, level, score, jumps, perfect_landings, best_combo, crashes, continue_used, replay_file
+                SELECT started_at, duration_ms, level, score, jumps, perfect_landings, best_combo, crashes, continue_used, replay_file, replay_frame
                 FROM runs ORDER BY score DESC, started_at, id LIMIT $count;
                 """;
             command.Parameters.AddWithValue("$count", count);
@@ -166,7 +177,8 @@ public sealed partial class RunHistory
                     reader.GetInt32(6),
                     reader.GetInt32(7),
                     reader.GetInt64(8) != 0,
-                    reader.IsDBNull(9) ? null : reader.GetString(9)));
+                    reader.IsDBNull(9) ? null : reader.GetString(9),
+                    reader.IsDBNull(10) ? null : reader.GetInt64(10)));
         }
         using var totals = connection.CreateCommand();
         totals.CommandText = "SELECT COUNT(*), COALESCE(SUM(duration_ms), 0), COALESCE(SUM(perfect_landings), 0) FROM runs;";

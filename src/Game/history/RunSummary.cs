@@ -8,7 +8,8 @@
 /// <param name="BestCombo">The longest chain of landings.</param>
 /// <param name="Crashes">Times the truck was wrecked.</param>
 /// <param name="ContinueUsed">Whether a continue was taken.</param>
-/// <param name="ReplayFile">The run's replay, a file name inside the replays folder, or null when none was kept.</param>
+/// <param name="ReplayFile">The run's replay, a file name inside the replays folder (or a path of its own, for one written elsewhere), or null when none was kept.</param>
+/// <param name="ReplayFrame">The frame of the replay at which the run starts (a replay holds a whole session, which may hold several runs), or null.</param>
 public readonly record struct RunSummary(
     DateTimeOffset StartedAt,
     TimeSpan Duration,
@@ -19,4 +20,5 @@ public readonly record struct RunSummary(
     int BestCombo,
     int Crashes,
     bool ContinueUsed,
-    string? ReplayFile);
+    string? ReplayFile,
+    long? ReplayFrame = null);

@@ -75,6 +75,7 @@ public sealed partial class MonsterCarController
         }
         Vibration.Vibrate();
         multiplier = PerfectMultiplier;
+        PlayStatistics.PerfectLandings++;
         zone.PlayPerfectZone();
         var stage = SaveDataManager.Instance?.saveData.stage ?? 1;
         AudioManager.Play(GameManager.Instance?.perfectHitSound, new AudioManager.AudioPlayOptions { pitch = stage * PerfectPitchPerStage + PerfectBasePitch });

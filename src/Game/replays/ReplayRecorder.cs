@@ -65,6 +65,9 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
         writer.Write(frame, index % ReplayFormat.CheckpointEvery == 0 ? ReplayCheckpoint.Take() : null);
     }
 
+    /// <summary>Writes a finished copy of the recording so far (see <see cref="ReplayWriter.WriteCopy"/>).</summary>
+    public void WriteCopy(Stream writtenSoFar, Stream destination, ReplayOutcome outcome) => writer.WriteCopy(writtenSoFar, destination, outcome);
+
     /// <summary>Ends the recording with the run's outcome.</summary>
     public void Finish(ReplayOutcome outcome) => writer.Finish(outcome);
 

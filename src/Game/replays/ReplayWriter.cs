@@ -17,6 +17,7 @@ public sealed class ReplayWriter : IDisposable
     float lastDelta = float.NaN;
     Vector2 lastPointer = new(float.NaN);
     Vector2 lastWindow = new(float.NaN);
+    long length;
     bool finished;
 
     /// <summary>Starts a replay on <paramref name="stream"/> with its header.</summary>
@@ -128,6 +129,43 @@ public sealed class ReplayWriter : IDisposable
         finished = true;
     }
 
+    /// <summary>
+    /// Writes a finished copy of the replay so far to <paramref name="destination"/> (the frames written up to now, then
+    /// <paramref name="outcome"/> and the checksum), while this one goes on. <paramref name="writtenSoFar"/> reads back
+    /// what this writer's stream holds from its start (the stream is flushed first, so it holds every frame).
+    /// </summary>
+    public void WriteCopy(Stream writtenSoFar, Stream destination, ReplayOutcome outcome)
+    {
+        if (finished)
+            throw new InvalidOperationException("The replay is finished.");
+        stream.Flush();
+        var buffer = new byte[64 * 1024];
+        long left = length;
+        while (left > 0)
+        {
+            int read = writtenSoFar.Read(buffer, 0, (int)Math.Min(buffer.Length, left));
+            if (read <= 0)
+                throw new IOException($"The replay being written ended after {length - left} of its {length} bytes.");
+            destination.Write(buffer, 0, read);
+            left -= read;
+        }
+        var sum = crc;
+        Span<byte> end = [ReplayFormat.EndRecord];
+        sum.Append(end);
+        destination.Write(end);
+        var json = ReplayJson.Outcome(outcome);
+        Span<byte> size = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32LittleEndian(size, json.Length);
+        sum.Append(size);
+        destination.Write(size);
+        sum.Append(json);
+        destination.Write(json);
+        Span<byte> value = stackalloc byte[4];
+        BinaryPrimitives.WriteUInt32LittleEndian(value, sum.Value);
+        destination.Write(value);
+        destination.Flush();
+    }
+
     public void Dispose()
     {
         if (ownsStream)
@@ -146,6 +184,7 @@ public sealed class ReplayWriter : IDisposable
     {
         crc.Append(bytes);
         stream.Write(bytes);
+        length += bytes.Length;
     }
 
     static int Put(Span<byte> span, int at, float value)

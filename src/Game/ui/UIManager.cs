@@ -135,6 +135,7 @@ public sealed partial class UIManager : Behaviour
     {
         if (GameManager.Instance != null)
             GameManager.Instance.isInGame = true;
+        RunTracker.Instance?.Started();
         var group = MenuCanvasGroup;
         if (group == null)
             return;

@@ -161,4 +161,30 @@ public sealed class RunHistoryTests : IDisposable
             noisy[i] = (byte)random.Next(256);
         return noisy;
     }
+
+    [Fact]
+    public async Task FileWrittenBeforeTheReplayFrameColumn_IsOpened_ItsRowsKept_AndNewRowsCarryTheirFrame()
+    {
+        using (var connection = new SqliteConnection($"Data Source={DatabasePath};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = """
+                CREATE TABLE runs (id INTEGER PRIMARY KEY, started_at TEXT NOT NULL, duration_ms INTEGER NOT NULL, level INTEGER NOT NULL,
+                    score INTEGER NOT NULL, jumps INTEGER NOT NULL, perfect_landings INTEGER NOT NULL, best_combo INTEGER NOT NULL,
+                    crashes INTEGER NOT NULL, continue_used INTEGER NOT NULL, replay_file TEXT);
+                INSERT INTO runs VALUES (1, '2027-01-01T10:00:00.0000000Z', 5000, 2, 900, 7, 1, 2, 1, 0, 'run-old.bqreplay');
+                PRAGMA user_version = 1;
+                """;
+            command.ExecuteNonQuery();
+        }
+        using var history = RunHistory.Open(folder);
+        history.Add(Run(0, 100, replay: "run-new.bqreplay") with { ReplayFrame = 345 });
+        var best = await history.ReadBestAsync().WaitAsync(Wait);
+        Assert.True(history.Persistent);
+        Assert.Equal(2, best.Runs);
+        Assert.Equal(("run-old.bqreplay", (long?)null), (best.Top[0].ReplayFile, best.Top[0].ReplayFrame));
+        Assert.Equal(("run-new.bqreplay", (long?)345), (best.Top[1].ReplayFile, best.Top[1].ReplayFrame));
+        Assert.DoesNotContain(Log.Lines, line => line.Level == LogLevel.Error);
+    }
 }

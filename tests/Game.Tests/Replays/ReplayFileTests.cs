@@ -143,4 +143,44 @@ public sealed class ReplayFileTests
         copy[14] = (byte)'#';
         return copy;
     }
+
+    [Fact]
+    public void CopyOfARecordingUnderWay_IsAWholeReplayOfTheFramesSoFar_AndTheRecordingGoesOn()
+    {
+        using var buffer = new MemoryStream();
+        var soFar = Outcome with { Frames = 120, Score = 99 };
+        byte[] copy = [];
+        using (var writer = new ReplayWriter(buffer, Header, ownsStream: false))
+        {
+            var frame = new ReplayFrame();
+            for (int i = 0; i < Outcome.Frames; i++)
+            {
+                if (i == soFar.Frames)
+                {
+                    using var written = new MemoryStream(buffer.ToArray());
+                    using var destination = new MemoryStream();
+                    writer.WriteCopy(written, destination, soFar);
+                    copy = destination.ToArray();
+                }
+                Fill(frame, i);
+                writer.Write(frame, i % ReplayFormat.CheckpointEvery == 0 ? (ulong)i * 0x9E3779B97F4A7C15UL : null);
+            }
+            writer.Finish(Outcome);
+        }
+
+        var partial = Replay.Parse(Path, copy);
+        var whole = Replay.Parse(Path, buffer.ToArray());
+        Assert.Equal((soFar, soFar.Frames), (partial.Outcome, partial.FrameCount));
+        Assert.Equal((Outcome, Outcome.Frames), (whole.Outcome, whole.FrameCount));
+        // the copy's frames are the recording's first ones, checkpoints and all
+        var a = partial.Frames();
+        var b = whole.Frames();
+        while (a.Next(out ulong? checkpointA))
+        {
+            Assert.True(b.Next(out ulong? checkpointB));
+            Assert.Equal((a.Frame.Delta, a.Frame.Pointer, a.Frame.Edges.Count, a.Frame.Keys.Count, checkpointA),
+                (b.Frame.Delta, b.Frame.Pointer, b.Frame.Edges.Count, b.Frame.Keys.Count, checkpointB));
+        }
+        Assert.Equal(soFar.Frames, b.Index);
+    }
 }

@@ -39,6 +39,14 @@ public static class InterfaceIcons
 
     public static Texture Lock => Get("Lock", MakeLock);
 
+    public static Texture Trophy => Get("Trophy", MakeTrophy);
+
+    /// <summary>A play mark in a ring: watch a run again.</summary>
+    public static Texture Watch => Get("Watch", () => new IconPainter(IconSize)
+        .Fill(q => IconPainter.Ring(q, new Vector2(0.5f), 0.4f, 0.07f), White)
+        .Fill(q => Polygon(q, new(0.4f, 0.3f), new(0.72f, 0.5f), new(0.4f, 0.7f)) - 0.02f, White)
+        .ToTexture("Watch"));
+
     /// <summary>A thin ring (the tap ripple).</summary>
     public static Texture Ring => Get("Ring", () => new IconPainter(IconSize).Fill(q => IconPainter.Ring(q, new Vector2(0.5f), 0.42f, 0.07f), White).ToTexture("Ring"));
 
@@ -211,6 +219,18 @@ public static class InterfaceIcons
         p.Fill(q => Polygon(q, new(0.66f, 0.5f), new(0.88f, 0.32f), new(0.88f, 0.68f)), White);
         p.Fill(q => Polygon(q, new(0.35f, 0.4f), new(0.52f, 0.5f), new(0.35f, 0.6f)), InterfaceStyle.Continue);
         return p.ToTexture("Video");
+    }
+
+    static Texture MakeTrophy()
+    {
+        var p = new IconPainter(IconSize);
+        p.Fill(q => Union(Union(
+            Polygon(q, new(0.27f, 0.16f), new(0.73f, 0.16f), new(0.64f, 0.5f), new(0.36f, 0.5f)) - 0.02f,
+            Union(IconPainter.Ring(q, new Vector2(0.27f, 0.3f), 0.1f, 0.055f), IconPainter.Ring(q, new Vector2(0.73f, 0.3f), 0.1f, 0.055f))),
+            Union(Box(q, new Vector2(0.5f, 0.6f), new Vector2(0.05f, 0.1f)), Box(q, new Vector2(0.5f, 0.76f), new Vector2(0.2f, 0.06f), 0.03f))), White);
+        p.Fill(q => Polygon(q, new(0.5f, 0.21f), new(0.54f, 0.3f), new(0.58f, 0.32f), new(0.55f, 0.36f), new(0.56f, 0.43f),
+            new(0.5f, 0.39f), new(0.44f, 0.43f), new(0.45f, 0.36f), new(0.42f, 0.32f), new(0.46f, 0.3f)), InterfaceStyle.MenuButton);
+        return p.ToTexture("Trophy");
     }
 
     static Texture MakeClose()

@@ -18,10 +18,25 @@ public static class InterfaceLayout
     const float RowSpacing = 190f;
 
     public static readonly Place PlayButton = new(Bottom, new(0f, 410f), new(600f, 190f));
-    public static readonly Place SkinsButton = new(Bottom, new(-1.5f * RowSpacing, RowY), new(RoundButtonSize));
-    public static readonly Place ThemesButton = new(Bottom, new(-0.5f * RowSpacing, RowY), new(RoundButtonSize));
-    public static readonly Place SoundButton = new(Bottom, new(0.5f * RowSpacing, RowY), new(RoundButtonSize));
-    public static readonly Place PrivacyButton = new(Bottom, new(1.5f * RowSpacing, RowY), new(RoundButtonSize));
+    public static readonly Place SkinsButton = new(Bottom, new(-2f * RowSpacing, RowY), new(RoundButtonSize));
+    public static readonly Place ThemesButton = new(Bottom, new(-1f * RowSpacing, RowY), new(RoundButtonSize));
+    public static readonly Place BestRunsButton = new(Bottom, new(0f, RowY), new(RoundButtonSize));
+    public static readonly Place SoundButton = new(Bottom, new(1f * RowSpacing, RowY), new(RoundButtonSize));
+    public static readonly Place PrivacyButton = new(Bottom, new(2f * RowSpacing, RowY), new(RoundButtonSize));
+
+    /// <summary>
+    /// The lose screen's round control that replays the run just lost, level with the restart at its right: down from
+    /// the continue offer still leads to the restart, and nothing lies below the restart.
+    /// </summary>
+    public static readonly Place WatchButton = new(Middle, new(405f, -240f), new(RoundButtonSize));
+    public static readonly Vector2 WatchCaptionPlace = new(405f, -362f);
+
+    /// <summary>The best-runs panel: a sheet in the middle with a row per run, from the sheet's top edge.</summary>
+    /// <remarks>Short enough to fit a landscape window, where the canvas is scaled by more than its height allows for 1920.</remarks>
+    public static readonly Vector2 BestRunsSheetSize = new(1000f, 1300f);
+    public const float BestRunsFirstRowY = -240f;
+    public const float BestRunsRowSpacing = 100f;
+    public static readonly Vector2 BestRunsRowSize = new(900f, 88f);
 
     public static readonly Place ContinueButton = new(Middle, new(0f, 40f), new(680f, 200f));
     public static readonly Place RestartButton = new(Middle, new(0f, -240f), new(560f, 170f));

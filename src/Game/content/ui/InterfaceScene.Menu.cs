@@ -39,6 +39,7 @@ public static partial class InterfaceScene
         shop.newSkinIndicator = Badge("New Skins", skins.Transform, 64f);
         var themes = PlaceRoundButton("Themes Button", items.Transform, InterfaceLayout.ThemesButton, InterfaceIcons.PaintPalette);
         shop.newThemeIndicator = Badge("New Themes", themes.Transform, 64f);
+        var bestRuns = PlaceRoundButton("Best Runs Button", items.Transform, InterfaceLayout.BestRunsButton, InterfaceIcons.Trophy);
 
         var sound = PlaceRoundButton("Sound Button", items.Transform, InterfaceLayout.SoundButton, null);
         float face = InterfaceLayout.RoundButtonSize * 0.7f;
@@ -51,11 +52,11 @@ public static partial class InterfaceScene
         privacy.OnClick += ui.PrivacyPolicyButtonPressed;
 
         BuildLoseScreen(ui, game, menu.Transform);
-        return new MenuControls(play, skins, themes);
+        return new MenuControls(play, skins, themes, bestRuns);
     }
 
-    /// <summary>The menu's PLAY control, and its two shop controls, which the shop binds.</summary>
-    sealed record MenuControls(Button Play, Button Skins, Button Themes);
+    /// <summary>The menu's PLAY control, its two shop controls, which the shop binds, and the best runs' control.</summary>
+    sealed record MenuControls(Button Play, Button Skins, Button Themes, Button BestRuns);
 
     static void BuildLoseScreen(UIManager ui, GameManager game, Transform menu)
     {
@@ -84,6 +85,11 @@ public static partial class InterfaceScene
         Label("Label", restart.Transform, Centre, new Vector2(45f, 0f), "RESTART", InterfaceStyle.ButtonTextSize * 0.85f, Color.White,
             width: 420f, outline: InterfaceStyle.PlayEdge, outlineWidth: 6f);
         restart.OnClick += game.Restart;
+
+        var watch = PlaceRoundButton(SceneVocabulary.WatchControl, lose.Transform, InterfaceLayout.WatchButton, InterfaceIcons.Watch);
+        Label("Watch Caption", lose.Transform, Centre, InterfaceLayout.WatchCaptionPlace, "WATCH", InterfaceStyle.SmallSize, Color.White,
+            width: 300f, outline: InterfaceStyle.Ink, outlineWidth: 5f);
+        watch.OnClick += LoseScreenWatch.WatchRunJustLost;
 
         lose.SetActive(false);
     }

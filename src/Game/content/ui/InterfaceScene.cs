@@ -40,6 +40,7 @@ public static partial class InterfaceScene
         BuildShowcase(traffic).showcaseUI!.GetComponentInChildren<Button>(includeInactive: true)!.SceneObject.AddComponent<BackKeyControl>();
         foreach (var close in BuildShop(shop, menu))
             close.SceneObject.AddComponent<BackKeyControl>();
+        BuildBestRuns(ui, menu.BestRuns).SceneObject.AddComponent<BackKeyControl>();
         shop.startRampArrowParticle = firstBridge.arrowParticle?.GetComponentInChildren<ParticleSystem>(includeInactive: true);
 
         var environment = new SceneObject("Environment Changer").AddComponent<EnvironmentChanger>();

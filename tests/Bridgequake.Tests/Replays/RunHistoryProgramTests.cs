@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using Engine.Diagnostics;
+using Microsoft.Data.Sqlite;
+
+namespace Bridgequake.Tests.Replays;
+
+/// <summary>The real program's run history survives a kill at any moment, and a replay shown from a frame shows the recorded state there.</summary>
+[Collection(EngineRunCollection.Name)]
+public sealed class RunHistoryProgramTests : IDisposable
+{
+    static readonly TimeSpan Limit = TimeSpan.FromSeconds(180);
+
+    readonly string folder = Path.Combine(Path.GetTempPath(), "bq-runs-" + Guid.NewGuid().ToString("N"));
+
+    public RunHistoryProgramTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        GameStatics.Reset();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public async Task KilledDuringPlay_TheHistoryIsAConsistentDatabase_ThatOpensAgainAsItIs()
+    {
+        string data = Path.Combine(folder, "data");
+        // a first session leaves runs behind, so the killed one starts with a database in use
+        var first = DesktopProgram.RunWithoutDisplay($"--headless --autoplay --frames 3000 --seed 7 --data-dir \"{data}\"", Limit);
+        Assert.True(first.ExitCode == 0, first.Output);
+
+        string marker = "--seed 8";
+        using var running = DesktopProgram.StartWithoutDisplay($"--headless --autoplay --frames 100000000 {marker} --data-dir \"{data}\"");
+        int? pid = null;
+        var waited = Stopwatch.StartNew();
+        while (pid == null && waited.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            await Task.Delay(100);
+            pid = DesktopProgram.FindGameProcess(marker);
+        }
+        Assert.NotNull(pid);
+        // well into play: runs end, restart and are written meanwhile
+        await Task.Delay(TimeSpan.FromSeconds(5));
+        using (var game = Process.GetProcessById(pid.Value))
+        {
+            // SIGKILL: nothing of the program runs after it
+            game.Kill();
+            Assert.True(game.WaitForExit(10_000));
+        }
+
+        string path = Path.Combine(data, RunHistory.FileName);
+        long rows;
+        using (var connection = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            connection.Open();
+            using var check = connection.CreateCommand();
+            check.CommandText = "PRAGMA integrity_check;";
+            Assert.Equal("ok", check.ExecuteScalar());
+            check.CommandText = "SELECT COUNT(*) FROM runs;";
+            rows = (long)check.ExecuteScalar()!;
+        }
+        Assert.True(rows >= 1, "the first session's run should be kept");
+
+        Log.ClearCaptured();
+        using var reopened = RunHistory.Open(data);
+        var best = await reopened.ReadBestAsync().WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.True(reopened.Persistent);
+        Assert.Equal(rows, best.Runs);
+        Assert.Empty(Directory.GetFiles(data, RunHistory.FileName + ".damaged-*"));
+    }
+
+    [Fact]
+    public async Task KilledWhileRunsAreBeingWritten_TheHistoryIsConsistent_EveryRunInItWhole()
+    {
+        string data = Path.Combine(folder, "writing");
+        string marker = "--scene history";
+        using var running = DesktopProgram.StartWithoutDisplay($"--headless --frames 100000000 {marker} --data-dir \"{data}\"");
+        string path = Path.Combine(data, RunHistory.FileName);
+        int? pid = null;
+        var waited = Stopwatch.StartNew();
+        while (pid == null && waited.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            await Task.Delay(100);
+            pid = DesktopProgram.FindGameProcess(marker);
+        }
+        Assert.NotNull(pid);
+        await Task.Delay(TimeSpan.FromSeconds(3));
+        using (var game = Process.GetProcessById(pid.Value))
+        {
+            game.Kill();
+            Assert.True(game.WaitForExit(10_000));
+        }
+
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+        connection.Open();
+        using var check = connection.CreateCommand();
+        check.CommandText = "PRAGMA integrity_check;";
+        Assert.Equal("ok", check.ExecuteScalar());
+        // each run is stored whole: every row has all it was given, and none is missing before the last
+        check.CommandText = "SELECT COUNT(*), MAX(id), SUM(score = replay_frame * 10 AND replay_file = 'run-probe.bqreplay') FROM runs;";
+        using var row = check.ExecuteReader();
+        Assert.True(row.Read());
+        long count = row.GetInt64(0);
+        Assert.True(count > 100, $"only {count} runs were written before the kill");
+        Assert.Equal(count, row.GetInt64(1));
+        Assert.Equal(count, row.GetInt64(2));
+    }
+
+    [Fact]
+    public void ReplayShownFromAFrame_HasRunEveryFrameBeforeIt_AndReachesTheRecordedStateThere()
+    {
+        string file = Path.Combine(folder, "run.bqreplay");
+        var recorded = DesktopProgram.RunWithoutDisplay($"--headless --autoplay --frames 1500 --seed 5 --record \"{file}\"", Limit);
+        Assert.True(recorded.ExitCode == 0, recorded.Output);
+        var replay = Replay.Open(file);
+        const long from = 1200;
+        ulong? expected = null;
+        var reading = replay.Frames();
+        while (reading.Index < from && reading.Next(out ulong? checkpoint))
+            expected = checkpoint;
+        Assert.NotNull(expected);
+
+        GameStatics.Reset();
+        var (runtime, playback) = WindowPlayback.Prepare(replay);
+        using (runtime)
+        {
+            GameScenes.Register(runtime.Scenes);
+            runtime.Scenes.Load(GameScenes.StartUp);
+            playback.SkipTo(runtime, from);
+            Assert.Equal(from, playback.FramesPlayed);
+            Assert.Equal(from, runtime.Clock.FrameCount);
+            Assert.Equal(expected, ReplayCheckpoint.Take());
+            Assert.True(PlayStatistics.Jumps > 0, "the pilot's leaps before the frame were played");
+        }
+    }
+}
