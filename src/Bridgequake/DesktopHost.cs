@@ -150,6 +150,7 @@ static class DesktopHost
             GameLaunch.Autoplay = options.Autoplay;
             PlayStatistics.Reset();
             GameScenes.Register(runtime.Scenes);
+            OptionsStore.Display = new DesktopDisplay(renderer, options.VSync);
             TestScenes.Register(runtime.Scenes);
             runtime.Scenes.Load(options.Scene == null ? GameScenes.StartUp : TestScenes.BuildIndexOf(options.Scene));
             return new Started(dataDirectory, held, signals, runtime, audio, renderer, null);
@@ -213,14 +214,15 @@ static class DesktopHost
             }
             // counted presses (of the last frame's input), so a press shorter than a frame still toggles
             var keys = runtime.Input;
+            // through the options, so the keys and the options screen agree and the choice is kept
             if (keys.KeyPresses(Key.F3) % 2 == 1)
             {
-                renderer.ShowFrameRate = !renderer.ShowFrameRate;
+                OptionsStore.Change(static o => o.FrameRateCounter = !o.FrameRateCounter);
                 Log.Info(renderer.ShowFrameRate ? "Frame rate shown (F3)." : "Frame rate hidden (F3).");
             }
             if (keys.KeyPresses(Key.F11) % 2 == 1)
             {
-                Raylib.ToggleFullscreen();
+                OptionsStore.Change(static o => o.Fullscreen = !Raylib.IsWindowFullscreen());
                 Log.Info(Raylib.IsWindowFullscreen() ? "Fullscreen (F11)." : "Windowed (F11).");
             }
             if (keys.KeyPresses(Key.F12) > 0)

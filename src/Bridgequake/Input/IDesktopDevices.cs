@@ -17,6 +17,9 @@ interface IDesktopDevices
     /// <summary>The bottom face button of any connected gamepad is down.</summary>
     bool GamepadSouthDown { get; }
 
+    /// <summary>The Start button (the right middle one) of any connected gamepad is down.</summary>
+    bool GamepadStartDown => false;
+
     bool IsKeyDown(int key);
 
     /// <summary>The next key of this frame's press queue, or 0 when it is empty.</summary>

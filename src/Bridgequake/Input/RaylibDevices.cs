@@ -16,17 +16,18 @@ sealed class RaylibDevices : IDesktopDevices
 
     public int TouchCount => Raylib.GetTouchPointCount();
 
-    public bool GamepadSouthDown
+    public bool GamepadSouthDown => AnyGamepadDown(GamepadButton.RightFaceDown);
+
+    public bool GamepadStartDown => AnyGamepadDown(GamepadButton.MiddleRight);
+
+    static bool AnyGamepadDown(GamepadButton button)
     {
-        get
+        for (int i = 0; i < MaxGamepads; i++)
         {
-            for (int i = 0; i < MaxGamepads; i++)
-            {
-                if (Raylib.IsGamepadAvailable(i) && Raylib.IsGamepadButtonDown(i, GamepadButton.RightFaceDown))
-                    return true;
-            }
-            return false;
+            if (Raylib.IsGamepadAvailable(i) && Raylib.IsGamepadButtonDown(i, button))
+                return true;
         }
+        return false;
     }
 
     public bool IsKeyDown(int key) => Raylib.IsKeyDown((KeyboardKey)key);

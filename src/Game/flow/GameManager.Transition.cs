@@ -72,8 +72,10 @@ public sealed partial class GameManager
             IEnumeratorTools.InfiniteLoop(
                 () =>
                 {
-                    if (outline != null)
-                        outline.Color = BannerColour();
+                    // drawn either way, so reduced motion leaves play's random numbers as they were
+                    var hue = BannerColour();
+                    if (outline != null && !OptionsStore.Current.ReducedMotion)
+                        outline.Color = hue;
                 },
                 new IEnumeratorTools.InfiniteLoopOptions
                 {

@@ -1,0 +1,86 @@
+using Engine;
+using Engine.Diagnostics;
+using Engine.Storage;
+
+/// <summary>The player's options for the app run: read once from the preference store, applied at once on every change, and stored again.</summary>
+/// <remarks>
+/// Kept under <see cref="Key"/> of their own, apart from the player record and from settings.json. Stored
+/// options that cannot be read in full are salvaged as the record is: each field that cannot be read takes
+/// its default with an error line, the rest is kept.
+/// </remarks>
+public static class OptionsStore
+{
+    /// <summary>The preference key of the stored options.</summary>
+    public const string Key = "Options";
+
+    static PlayerOptions? current;
+
+    /// <summary>The window and renderer's side of the options; null where there is no window.</summary>
+    public static IDisplaySettings? Display { get; set; }
+
+    /// <summary>Raised after every change has been applied and stored.</summary>
+    public static event Action? Changed;
+
+    /// <summary>The options in force, read from the store the first time they are asked for.</summary>
+    public static PlayerOptions Current => current ??= Read();
+
+    /// <summary>Reads the stored options afresh and applies them (the start of the app run).</summary>
+    public static void Load()
+    {
+        current = Read();
+        Apply(current);
+    }
+
+    /// <summary>Changes the options with <paramref name="change"/>, applies them and stores them.</summary>
+    public static void Change(Action<PlayerOptions> change)
+    {
+        var options = Current;
+        change(options);
+        options.MasterVolume = PlayerOptions.ClampVolume(options.MasterVolume);
+        options.EffectsVolume = PlayerOptions.ClampVolume(options.EffectsVolume);
+        options.MusicVolume = PlayerOptions.ClampVolume(options.MusicVolume);
+        Apply(options);
+        if (Application.IsRunning)
+            Preferences.SetString(Key, PlayerOptionsFormat.Write(options));
+        Changed?.Invoke();
+    }
+
+    /// <summary>Puts the options in force: the mix's levels now, and the window's side through <see cref="Display"/>.</summary>
+    public static void Apply(PlayerOptions options)
+    {
+        if (Runtime.Current is { } runtime)
+            runtime.Audio.MasterVolume = options.MasterVolume / 100f;
+        var display = Display;
+        if (display == null)
+            return;
+        if (display.Fullscreen != options.Fullscreen)
+            display.Fullscreen = options.Fullscreen;
+        display.SetVSync(options.VSync);
+        display.SetQuality(options.Quality);
+        display.SetFrameRateCounter(options.FrameRateCounter);
+    }
+
+    /// <summary>Forgets the options of the last app run (a new engine run reads them again).</summary>
+    public static void Reset()
+    {
+        current = null;
+        Display = null;
+        Changed = null;
+    }
+
+    static PlayerOptions Read()
+    {
+        if (!Application.IsRunning || !Preferences.HasKey(Key))
+            return new PlayerOptions();
+        if (!Preferences.TryGetString(Key, out string text))
+        {
+            Log.Error($"The stored options could not be read: \"{Key}\" holds a number, not text. The default options are used.");
+            return new PlayerOptions();
+        }
+        var problems = new List<string>();
+        var options = PlayerOptionsFormat.Read(text, problems);
+        foreach (string problem in problems)
+            Log.Error($"The stored options could not be read in full: {problem}; its default is used, the rest is kept.");
+        return options;
+    }
+}
