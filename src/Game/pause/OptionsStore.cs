@@ -6,19 +6,26 @@ using Engine.Storage;
 /// <remarks>
 /// Kept under <see cref="Key"/> of their own, apart from the player record and from settings.json. Stored
 /// options that cannot be read in full are salvaged as the record is: each field that cannot be read takes
-/// its default with an error line, the rest is kept.
+/// its default with an error line, the rest is kept. A change is stored once the options have stood for
+/// <see cref="SaveDelay"/> of real time, or when the app may be left, so a quick run of clicks or key presses
+/// writes the file once rather than slowing each frame it lands in.
 /// </remarks>
 public static class OptionsStore
 {
     /// <summary>The preference key of the stored options.</summary>
     public const string Key = "Options";
 
+    /// <summary>How long a change stands before it is stored, in real seconds.</summary>
+    public const float SaveDelay = 0.5f;
+
     static PlayerOptions? current;
+    static bool unsaved;
+    static float changedAt;
 
     /// <summary>The window and renderer's side of the options; null where there is no window.</summary>
     public static IDisplaySettings? Display { get; set; }
 
-    /// <summary>Raised after every change has been applied and stored.</summary>
+    /// <summary>Raised after every change has been applied.</summary>
     public static event Action? Changed;
 
     /// <summary>The options in force, read from the store the first time they are asked for.</summary>
@@ -31,7 +38,7 @@ public static class OptionsStore
         Apply(current);
     }
 
-    /// <summary>Changes the options with <paramref name="change"/>, applies them and stores them.</summary>
+    /// <summary>Changes the options with <paramref name="change"/> and applies them; they are stored soon after.</summary>
     public static void Change(Action<PlayerOptions> change)
     {
         var options = Current;
@@ -41,8 +48,27 @@ public static class OptionsStore
         options.MusicVolume = PlayerOptions.ClampVolume(options.MusicVolume);
         Apply(options);
         if (Application.IsRunning)
-            Preferences.SetString(Key, PlayerOptionsFormat.Write(options));
+        {
+            unsaved = true;
+            changedAt = Time.RealNow;
+        }
         Changed?.Invoke();
+    }
+
+    /// <summary>Stores a change that has stood for <see cref="SaveDelay"/>; called each frame, and cheap while there is none.</summary>
+    public static void SaveIfDue()
+    {
+        if (unsaved && Application.IsRunning && Time.RealNow - changedAt >= SaveDelay)
+            Save();
+    }
+
+    /// <summary>Stores the options now, if they changed since they were last stored.</summary>
+    public static void Save()
+    {
+        if (!unsaved || current == null || !Application.IsRunning)
+            return;
+        unsaved = false;
+        Preferences.SetString(Key, PlayerOptionsFormat.Write(current));
     }
 
     /// <summary>Puts the options in force: the mix's levels now, and the window's side through <see cref="Display"/>.</summary>
@@ -64,6 +90,8 @@ public static class OptionsStore
     public static void Reset()
     {
         current = null;
+        unsaved = false;
+        changedAt = 0f;
         Display = null;
         Changed = null;
     }

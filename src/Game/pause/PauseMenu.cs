@@ -65,6 +65,7 @@ public sealed class PauseMenu : Behaviour
         if (Instance != this)
             return;
         Instance = null;
+        OptionsStore.Save();
         // a scene left while paused leaves the world's time running for the next one
         if (IsPaused && Application.IsRunning)
             Time.Paused = false;
@@ -72,6 +73,7 @@ public sealed class PauseMenu : Behaviour
 
     protected override void OnFrame()
     {
+        OptionsStore.SaveIfDue();
         // P and Start both pause and resume; over the options screen they leave it to its own back control
         if (!Shortcuts.PausePressed)
             return;
@@ -81,8 +83,11 @@ public sealed class PauseMenu : Behaviour
             Resume();
     }
 
+    protected override void OnAppQuit() => OptionsStore.Save();
+
     protected override void OnAppFocus(bool focused)
     {
+        OptionsStore.Save();
         if (!focused)
             PauseForWindow();
         else
@@ -91,6 +96,7 @@ public sealed class PauseMenu : Behaviour
 
     protected override void OnAppPause(bool paused)
     {
+        OptionsStore.Save();
         if (paused)
             PauseForWindow();
         else

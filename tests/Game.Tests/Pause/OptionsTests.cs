@@ -69,6 +69,9 @@ public sealed class OptionsTests : InterfaceFixture
         Assert.Equal(OptionsQuality.High, display.Quality);
         Assert.True(display.Counter);
         Assert.Equal("HIGH", Shown(OptionsScreen.Row.Quality));
+        Assert.False(Runtime.Preferences.HasKey(OptionsStore.Key));
+        // stored once they have stood a moment, not on every click
+        RunSeconds(OptionsStore.SaveDelay + 0.1f);
         string stored = Runtime.Preferences.GetString(OptionsStore.Key);
         Assert.Contains("\"fullscreen\":true", stored);
         Assert.Contains("\"quality\":\"high\"", stored);
