@@ -12,6 +12,7 @@ static class Program
         ["hot"] = Hot.HotBenchmarks.Run,
         ["startup-bare"] = StartupBare.Run,
         ["startup-parts"] = StartupParts.Run,
+        ["music"] = MusicBenchmark.Run,
     };
 
     static int Main(string[] args)

@@ -18,6 +18,9 @@ sealed class CommandLine
     readonly Option<bool> noVsync = new("--no-vsync") { Description = "Do not wait for the display's vertical sync." };
     readonly Option<bool> headless = new("--headless") { Description = "Run without a window, renderer or sound, at a fixed 1/60 s frame as fast as possible; needs --frames or --levels; prints a summary." };
     readonly Option<bool> autoplay = new("--autoplay") { Description = "The built-in pilot plays." };
+    readonly Option<string?> record = new("--record") { Description = "Write the run's replay (every frame's time step and input) to this file." };
+    readonly Option<string?> replay = new("--replay") { Description = "Play a recorded run again, exactly (in the window; with --headless as fast as possible, checking that it reaches what was recorded)." };
+    readonly Option<string?> writeIcon = new("--write-icon") { Description = "Write the game's icon to this PNG file (for a desktop entry), then quit." };
     // described only when the help is shown: naming the test scenes loads them and the game, which the start need not wait for
     readonly Option<string?> scene = new("--scene");
 
@@ -25,7 +28,7 @@ sealed class CommandLine
     {
         Root = new RootCommand("Bridgequake: leap the monster truck from bridge to bridge over the traffic.")
         {
-            frames, levels, dataDir, screenshot, seed, noVsync, headless, autoplay, scene,
+            frames, levels, dataDir, screenshot, seed, noVsync, headless, autoplay, record, replay, scene, writeIcon,
         };
     }
 
@@ -50,7 +53,7 @@ sealed class CommandLine
     {
         foreach (string arg in args)
         {
-            if (arg.StartsWith("--headless", StringComparison.Ordinal) || arg.StartsWith('@') || arg.StartsWith('['))
+            if (arg.StartsWith("--headless", StringComparison.Ordinal) || arg.StartsWith("--write-icon", StringComparison.Ordinal) || arg.StartsWith('@') || arg.StartsWith('['))
                 return true;
             if (arg is "--help" or "-h" or "-?" or "/h" or "/?" or "--version")
                 return true;
@@ -88,7 +91,10 @@ sealed class CommandLine
             VSync = !result.GetValue(noVsync),
             Headless = result.GetValue(headless),
             Autoplay = result.GetValue(autoplay),
+            RecordPath = result.GetValue(record),
+            ReplayPath = result.GetValue(replay),
             Scene = result.GetValue(scene),
+            IconPath = result.GetValue(writeIcon),
         };
         error = parsed.Validate();
         if (error == null)

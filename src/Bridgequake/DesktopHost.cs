@@ -102,6 +102,7 @@ static class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
         DisplayLoss.Install(runtime.RaiseAppQuit);
         RaylibFileSaver.Install();
+        WindowIcon.Set();
 
         var renderer = started.Renderer;
         runtime.Renderer = renderer;
@@ -192,6 +193,9 @@ static class DesktopHost
             }
             // the window's close button (and Escape in the test scenes)
             if (Raylib.WindowShouldClose())
+                return;
+            // destroyed by another program: the same ending, saving
+            if (DisplayLoss.WindowLost())
                 return;
             frame++;
             // the first frame has no earlier one to keep pace with: raylib would hold it back to a frame's length after the window opened

@@ -28,8 +28,17 @@ sealed class DesktopOptions
     /// <summary>The built-in pilot plays.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Where to write the run's replay, or null.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A recorded run to play instead of playing, or null.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>A test scene to run instead of the game, or null.</summary>
     public string? Scene { get; init; }
+
+    /// <summary>Where --write-icon writes the icon instead of running the game, or null.</summary>
+    public string? IconPath { get; init; }
 
     /// <summary>A message for the user when the options cannot work together, else null.</summary>
     public string? Validate()
@@ -46,12 +55,30 @@ sealed class DesktopOptions
             return "--screenshot must name a .png file.";
         if (Headless && ScreenshotPath != null)
             return "--screenshot needs a window; it cannot be used with --headless.";
+        if (ReplayPath != null)
+            return ValidateReplay();
+        if (RecordPath != null && (string.IsNullOrWhiteSpace(RecordPath) || Directory.Exists(RecordPath)))
+            return "--record must name a file to write the replay to.";
+        if (RecordPath != null && Scene != null)
+            return "--record records the game; it cannot be used with --scene.";
         if (Headless && Frames == null && Levels == null)
             return "--headless needs --frames N or --levels N, so that the run ends.";
         if (Headless && Frames == null && !Autoplay)
             return "--headless --levels N needs --autoplay (nobody else plays to complete levels) or --frames N.";
+        if (IconPath != null && !IconPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return "--write-icon must name a .png file.";
         if (Scene != null && !TestScenes.IsKnown(Scene))
             return $"--scene must name a test scene: {TestScenes.Names}.";
         return null;
+    }
+
+    string? ValidateReplay()
+    {
+        if (string.IsNullOrWhiteSpace(ReplayPath))
+            return "--replay must name a replay file.";
+        // the recording decides all of these
+        string? clash = RecordPath != null ? "--record" : Autoplay ? "--autoplay" : Seed != null ? "--seed" : Frames != null ? "--frames"
+            : Levels != null ? "--levels" : Scene != null ? "--scene" : ScreenshotPath != null ? "--screenshot" : null;
+        return clash == null ? null : $"--replay plays a recorded run exactly as it was: it cannot be used with {clash}.";
     }
 }

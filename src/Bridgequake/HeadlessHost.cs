@@ -24,6 +24,8 @@ static class HeadlessHost
 
     public static int Run(DesktopOptions options)
     {
+        if (options.ReplayPath != null)
+            return ReplayPlayback.RunHeadless(options.ReplayPath);
         string? dataDirectory = null;
         // a record kept in memory holds no folder back
         DataFolderLock? held = null;
@@ -40,12 +42,16 @@ static class HeadlessHost
         using var holding = held;
         long errorsBefore = Log.ErrorCount;
         using var signals = QuitSignals.Listen();
-        using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = options.Seed });
+        int seed = options.Seed ?? RunRecording.NewSeed();
+        using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = seed });
         Log.Info(dataDirectory == null
             ? "Bridgequake starting headless; the player record is kept in memory"
             : $"Bridgequake starting headless; player record and log in {dataDirectory}");
         GameLaunch.Autoplay = options.Autoplay;
+        GameLaunch.Recorded = true;
+        GameLaunch.Replaying = false;
         PlayStatistics.Reset();
+        using var recording = options.RecordPath != null ? RunRecording.Start(runtime, options.RecordPath, seed, options.Autoplay) : null;
 
         long frames = 0;
         long bestScore = 0;
@@ -64,6 +70,7 @@ static class HeadlessHost
                     break;
                 }
                 runtime.Frame(FrameSeconds);
+                recording?.EndFrame();
                 frames++;
                 if (frames == WarmFrames)
                     warmBytes = GC.GetAllocatedBytesForCurrentThread();
@@ -86,19 +93,27 @@ static class HeadlessHost
         double? bytesPerFrame = frames > WarmFrames
             ? (GC.GetAllocatedBytesForCurrentThread() - warmBytes) / (double)(frames - WarmFrames)
             : null;
-        Log.Info(Summary(frames, wall.Elapsed.TotalSeconds, score, bestScore, errors, bytesPerFrame));
+        var outcome = Outcome(frames, score, bestScore);
+        recording?.Finish(outcome);
+        Log.Info(Summary(outcome, frames * (double)FrameSeconds, errors));
+        Log.Info(Timing(frames, wall.Elapsed.TotalSeconds, bytesPerFrame));
         return errors > 0 ? 1 : 0;
     }
 
-    /// <summary>The one summary line of a headless run.</summary>
-    public static string Summary(long frames, double wallSeconds, long score, long bestScore, long errors, double? bytesPerFrame = null)
+    /// <summary>What the run reached, as its replay keeps it.</summary>
+    public static ReplayOutcome Outcome(long frames, long score, long bestScore) => new(
+        frames, PlayStatistics.LevelsCompleted, PlayStatistics.Jumps, PlayStatistics.Landings, PlayStatistics.Crashes, score, bestScore);
+
+    /// <summary>The summary line of a headless run: what it reached, the same for a run and its replay.</summary>
+    public static string Summary(ReplayOutcome outcome, double simulatedSeconds, long errors) => string.Create(CultureInfo.InvariantCulture,
+        $"Headless run: {outcome.Frames} frames, {simulatedSeconds:0.00} s simulated, {outcome.Levels} levels, {outcome.Jumps} jumps, " +
+        $"{outcome.Landings} landings, {outcome.Crashes} crashes, score {outcome.Score} (best run {outcome.BestRun}), {errors} error lines");
+
+    /// <summary>The line after it: how long the run took, and what it allocated once warm.</summary>
+    public static string Timing(long frames, double wallSeconds, double? bytesPerFrame)
     {
-        double simulated = frames * (double)FrameSeconds;
         double perSecond = wallSeconds > 0 ? frames / wallSeconds : 0;
-        string line = string.Create(CultureInfo.InvariantCulture,
-            $"Headless run: {frames} frames, {simulated:0.00} s simulated in {wallSeconds:0.00} s ({perSecond:0} frames/s), " +
-            $"{PlayStatistics.LevelsCompleted} levels, {PlayStatistics.Jumps} jumps, {PlayStatistics.Landings} landings, " +
-            $"{PlayStatistics.Crashes} crashes, score {score} (best run {bestScore}), {errors} error lines");
+        string line = string.Create(CultureInfo.InvariantCulture, $"Headless timing: {wallSeconds:0.00} s ({perSecond:0} frames/s)");
         return bytesPerFrame is double bytes
             ? line + string.Create(CultureInfo.InvariantCulture, $"; {bytes:0} bytes allocated per frame after the first {WarmFrames}")
             : line;

@@ -13,7 +13,20 @@ static class Program
         var reading = CommandLine.Read(args);
         if (reading.Options == null)
             return RunWithoutGame(reading);
+        if (reading.Options.IconPath is { } icon)
+            return WriteIcon(icon);
         return reading.Options.Headless ? HeadlessHost.Run(reading.Options) : DesktopHost.Run(reading.Options);
+    }
+
+    static int WriteIcon(string path)
+    {
+        if (WindowIcon.Write(path) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
+        Console.WriteLine($"Icon written to {path}");
+        return 0;
     }
 
     /// <summary>A command line that runs no game: a mistake is said with the usage, help or the version is shown.</summary>

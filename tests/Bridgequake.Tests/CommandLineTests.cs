@@ -17,6 +17,7 @@ public sealed class CommandLineTests
     [InlineData("--headless --levels 2", "needs --autoplay", "")]
     [InlineData("--headless --frames 10 --screenshot a.png", "--screenshot needs a window", "")]
     [InlineData("--scene nowhere", "--scene must name a test scene", "")]
+    [InlineData("--write-icon icon.jpg", "--write-icon must name a .png file", "")]
     public void AnOptionThatCannotBeUsed_IsSaidInWords(string arguments, string said, string alsoSaid)
     {
         new CommandLine().Parse(Split(arguments), out var options, out string? error);
@@ -86,6 +87,7 @@ public sealed class CommandLineTests
     [InlineData("--version", true)]
     [InlineData("@options.rsp", true)]
     [InlineData("[diagram] --frames 1", true)]
+    [InlineData("--write-icon bridgequake.png", true)]
     public void TheWindowOpensEarly_OnlyForLinesThatReadAsAWindowedGameOrAMistake(string arguments, bool windowless)
     {
         string[] args = Split(arguments);

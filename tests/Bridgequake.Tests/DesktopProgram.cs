@@ -45,10 +45,13 @@ static class DesktopProgram
         string? xvfb = hasDisplay ? null : FindOnPath("xvfb-run");
         Assert.True(hasDisplay || xvfb != null, "a window needs a display: run under a desktop session, or install xvfb (apt-get install xvfb xauth)");
 
+        // the wrapper's own temporary folder sometimes fails its removal after a program that ends at once, and the
+        // wrapper then ends with 5 whatever the program said: an authority file of ours leaves it no folder to remove
+        string? authority = xvfb != null ? Path.Combine(Path.GetTempPath(), "bq-xauth-" + Guid.NewGuid().ToString("N")) : null;
         var start = xvfb != null
-            ? new ProcessStartInfo(xvfb, $"-a -s \"-screen 0 1280x1024x24\" dotnet \"{program}\" {arguments}")
+            ? new ProcessStartInfo(xvfb, $"-a -f \"{authority}\" -s \"-screen 0 1280x1024x24\" dotnet \"{program}\" {arguments}")
             : new ProcessStartInfo("dotnet", $"\"{program}\" {arguments}");
-        return new Running(start);
+        return new Running(start, authority);
     }
 
     /// <summary>A started program, its output collected as it comes.</summary>
@@ -57,9 +60,11 @@ static class DesktopProgram
         readonly Process process;
         readonly Task<string> stdout;
         readonly Task<string> stderr;
+        readonly string? authority;
 
-        public Running(ProcessStartInfo start)
+        public Running(ProcessStartInfo start, string? authority = null)
         {
+            this.authority = authority;
             start.RedirectStandardOutput = true;
             start.RedirectStandardError = true;
             start.UseShellExecute = false;
@@ -83,6 +88,8 @@ static class DesktopProgram
             if (!process.HasExited)
                 process.Kill(entireProcessTree: true);
             process.Dispose();
+            if (authority != null)
+                File.Delete(authority);
         }
     }
 

@@ -32,7 +32,8 @@ public sealed class HeadlessRunTests : IDisposable
         var counts = System.Text.RegularExpressions.Regex.Match(summary, @"(\d+) jumps, (\d+) landings");
         int jumps = int.Parse(counts.Groups[1].Value), landings = int.Parse(counts.Groups[2].Value);
         Assert.True(jumps >= 5 && landings >= jumps - 1, summary);
-        Assert.Contains("bytes allocated per frame", summary);
+        var timing = Assert.Single(result.Output.Split('\n'), line => line.StartsWith("Headless timing:", StringComparison.Ordinal));
+        Assert.Contains("bytes allocated per frame", timing);
     }
 
     [Fact]

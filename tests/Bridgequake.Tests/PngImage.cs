@@ -30,6 +30,9 @@ sealed class PngImage
         }
     }
 
+    /// <summary>A pixel's opacity, 255 in an image without an alpha channel.</summary>
+    public byte Alpha(int x, int y) => channels == 4 ? pixels[(y * Width + x) * 4 + 3] : (byte)255;
+
     /// <summary>The mean colour of a small square around a point, so single-pixel details do not decide a check.</summary>
     public (float R, float G, float B) Average(int cx, int cy, int radius = 3)
     {

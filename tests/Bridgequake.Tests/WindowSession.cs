@@ -13,6 +13,7 @@ sealed class WindowSession : IDisposable
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     readonly Process screen;
+    readonly Process? manager;
     readonly Process game;
     readonly string display;
     readonly string xdotool;
@@ -20,7 +21,8 @@ sealed class WindowSession : IDisposable
     readonly string shots;
     int shotCount;
 
-    public WindowSession(string dataDirectory, string shotsFolder)
+    /// <summary>Starts a virtual screen, the window manager named (if one is), and the game on it.</summary>
+    public WindowSession(string dataDirectory, string shotsFolder, string? windowManager = null)
     {
         DataDirectory = dataDirectory;
         shots = shotsFolder;
@@ -39,6 +41,20 @@ sealed class WindowSession : IDisposable
             RedirectStandardOutput = true,
         })!;
         WaitUntil(() => File.Exists($"/tmp/.X11-unix/X{number}"), "the virtual screen to start");
+        if (windowManager != null)
+        {
+            var managing = new ProcessStartInfo(FindOnPath(windowManager) ?? throw new Xunit.Sdk.XunitException($"the test needs the window manager {windowManager}: install it (apt-get install {windowManager})"))
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            managing.Environment["DISPLAY"] = display;
+            manager = Process.Start(managing)!;
+            // read and dropped, so a talkative manager never waits on a full pipe
+            manager.BeginOutputReadLine();
+            manager.BeginErrorReadLine();
+        }
 
         var start = new ProcessStartInfo("dotnet", $"\"{program}\" --data-dir \"{dataDirectory}\"")
         {
@@ -152,9 +168,27 @@ sealed class WindowSession : IDisposable
         }
     }
 
+    /// <summary>Destroys the game's window from outside, as another program can (not a close asked of the game).</summary>
+    public void DestroyWindow() => Xdotool($"windowclose {window}");
+
+    /// <summary>Waits for the game to end by itself; its exit code.</summary>
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!game.WaitForExit(timeout))
+            Assert.Fail($"the program did not end within {timeout.TotalSeconds} s; its output:\n{string.Join('\n', Output.TakeLast(30))}");
+        // the rest of its output
+        game.WaitForExit();
+        return game.ExitCode;
+    }
+
     public void Dispose()
     {
         Stop(game);
+        if (manager != null)
+        {
+            Stop(manager);
+            manager.Dispose();
+        }
         // asked to end, the virtual screen removes its lock and socket; killed, it leaves them and its number taken
         Terminate(screen);
         Stop(screen);

@@ -35,7 +35,7 @@ public sealed class WindowSmokeTests : IDisposable
     public void BadOptions_AreRefusedWithAMessage(string arguments)
     {
         var result = DesktopProgram.Run(arguments + $" --data-dir \"{dataDir}\"", TimeSpan.FromSeconds(60));
-        Assert.Equal(2, result.ExitCode);
+        Assert.True(result.ExitCode == 2, $"exit {result.ExitCode}: {result.Output}");
         Assert.Contains("--", result.Output);
         Assert.Contains("Usage:", result.Output);
         Assert.DoesNotContain("System.Nullable", result.Output);

@@ -5,12 +5,12 @@ using Raylib_cs;
 
 namespace Bridgequake;
 
-/// <summary>Plays the audio model through raylib: one sound per clip, one sound alias per playing voice.</summary>
+/// <summary>Plays the audio model through raylib: one sound per clip, one sound alias per one-shot voice, one stream per looping voice.</summary>
 /// <remarks>
-/// Main thread only. raylib sounds cannot loop by themselves, so a looping voice is started again when
-/// raylib reports it finished (a gap of at most one frame at the seam).
+/// Main thread only. raylib sounds cannot loop by themselves, so a looping voice is a stream fed from its
+/// clip each frame, wrapping from the end to the start within a buffer: the loop has no seam.
 /// </remarks>
-sealed unsafe class RaylibAudioBackend : IAudioBackend
+sealed unsafe partial class RaylibAudioBackend : IAudioBackend
 {
     readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
     readonly List<Voice> voices = new();
@@ -24,6 +24,7 @@ sealed unsafe class RaylibAudioBackend : IAudioBackend
     struct Voice
     {
         public Sound Alias;
+        public Looping Stream;
         public bool Live;
         public bool Loop;
         public bool Held;
@@ -48,15 +49,24 @@ sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public int StartVoice(AudioClip clip, bool loop, AudioVoiceSettings settings)
     {
-        if (disposed || !SoundOf(clip, out var sound))
+        if (disposed)
             return -1;
-        var alias = Raylib.LoadSoundAlias(sound);
+        Voice voice;
+        if (loop)
+        {
+            if (!LoopingOf(clip, out var stream))
+                return -1;
+            voice = new Voice { Stream = stream, Live = true, Loop = true };
+        }
+        else
+        {
+            if (!SoundOf(clip, out var sound))
+                return -1;
+            voice = new Voice { Alias = Raylib.LoadSoundAlias(sound), Live = true };
+        }
         int index = free.Count > 0 ? free.Pop() : voices.Count;
-        var voice = new Voice { Alias = alias, Live = true, Loop = loop };
         Apply(ref voice, settings);
-        Raylib.PlaySound(alias);
-        if (voice.Held)
-            Raylib.PauseSound(alias);
+        Start(ref voice);
         if (index == voices.Count)
             voices.Add(voice);
         else
@@ -72,12 +82,7 @@ sealed unsafe class RaylibAudioBackend : IAudioBackend
         bool wasHeld = v.Held;
         Apply(ref v, settings);
         if (v.Held != wasHeld)
-        {
-            if (v.Held)
-                Raylib.PauseSound(v.Alias);
-            else
-                Raylib.ResumeSound(v.Alias);
-        }
+            Hold(ref v, v.Held);
         voices[voice] = v;
     }
 
@@ -86,8 +91,15 @@ sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (!IsLive(voice))
             return;
         var v = voices[voice];
-        Raylib.StopSound(v.Alias);
-        Raylib.UnloadSoundAlias(v.Alias);
+        if (v.Loop)
+        {
+            v.Stream.Close();
+        }
+        else
+        {
+            Raylib.StopSound(v.Alias);
+            Raylib.UnloadSoundAlias(v.Alias);
+        }
         voices[voice] = default;
         free.Push(voice);
     }
@@ -97,8 +109,11 @@ sealed unsafe class RaylibAudioBackend : IAudioBackend
         for (int i = 0; i < voices.Count; i++)
         {
             var v = voices[i];
-            if (v.Live && v.Loop && !v.Held && !Raylib.IsSoundPlaying(v.Alias))
-                Raylib.PlaySound(v.Alias);
+            if (v.Live && v.Loop)
+            {
+                v.Stream.Feed();
+                voices[i] = v;
+            }
         }
     }
 
@@ -115,6 +130,7 @@ sealed unsafe class RaylibAudioBackend : IAudioBackend
                 Raylib.UnloadSound(sound);
         }
         sounds.Clear();
+        FreeSamples();
         Raylib.CloseAudioDevice();
     }
 
@@ -124,11 +140,55 @@ sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         // raylib has no rate of 0: a voice at pitch 0 is paused until its pitch comes back
         voice.Held = settings.Pitch < 0.01f;
+        // raylib 5.5 mixes its pan value into the left channel: 1 is full left, 0 full right
+        float pan = 0.5f - 0.5f * settings.Pan;
+        if (voice.Loop)
+        {
+            var stream = voice.Stream.Stream;
+            Raylib.SetAudioStreamVolume(stream, settings.Volume);
+            if (!voice.Held)
+                Raylib.SetAudioStreamPitch(stream, settings.Pitch);
+            Raylib.SetAudioStreamPan(stream, pan);
+            return;
+        }
         Raylib.SetSoundVolume(voice.Alias, settings.Volume);
         if (!voice.Held)
             Raylib.SetSoundPitch(voice.Alias, settings.Pitch);
-        // raylib 5.5 mixes its pan value into the left channel: 1 is full left, 0 full right
-        Raylib.SetSoundPan(voice.Alias, 0.5f - 0.5f * settings.Pan);
+        Raylib.SetSoundPan(voice.Alias, pan);
+    }
+
+    static void Start(ref Voice voice)
+    {
+        if (voice.Loop)
+        {
+            voice.Stream.Feed();
+            Raylib.PlayAudioStream(voice.Stream.Stream);
+        }
+        else
+        {
+            Raylib.PlaySound(voice.Alias);
+        }
+        if (voice.Held)
+            Hold(ref voice, true);
+    }
+
+    static void Hold(ref Voice voice, bool held)
+    {
+        if (voice.Loop)
+        {
+            if (held)
+                Raylib.PauseAudioStream(voice.Stream.Stream);
+            else
+                Raylib.ResumeAudioStream(voice.Stream.Stream);
+        }
+        else if (held)
+        {
+            Raylib.PauseSound(voice.Alias);
+        }
+        else
+        {
+            Raylib.ResumeSound(voice.Alias);
+        }
     }
 
     void SoundOf(AudioClip clip) => SoundOf(clip, out _);

@@ -36,6 +36,9 @@ public sealed class AudioSource : Behaviour
     /// </summary>
     public bool PlaysThroughPause;
 
+    /// <summary>Which group volume of the mix applies (<see cref="AudioSystem.MusicVolume"/>, <see cref="AudioSystem.EffectsVolume"/>).</summary>
+    public AudioGroup Group;
+
     /// <summary>Up to this distance from the listener a positional sound is heard at full volume.</summary>
     public float MinDistance = 1f;
 

@@ -12,7 +12,7 @@ namespace Engine.Audio;
 /// least important playing one (highest <see cref="AudioSource.Priority"/> number, the oldest among equals)
 /// if that is not more important than itself, and is dropped otherwise. Main thread only.
 /// </remarks>
-public sealed class AudioSystem : IDisposable
+public sealed partial class AudioSystem : IDisposable
 {
     /// <summary>Voices playing at once unless set otherwise.</summary>
     public const int DefaultMaxVoices = 32;
@@ -257,7 +257,7 @@ public sealed class AudioSystem : IDisposable
 
     AudioVoiceSettings SettingsOf(AudioSource s)
     {
-        float volume = s.Mute || muted ? 0f : s.Volume * masterVolume;
+        float volume = s.Mute || muted ? 0f : s.Volume * masterVolume * VolumeOf(s.Group);
         float pan = 0f;
         float blend = s.SpatialBlend;
         if (blend > 0f && Listener is { IsDestroyed: false } listener)

@@ -14,8 +14,12 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 /// The engine's log: ordinary and error lines, to the console, an optional file, and an in-memory
 /// capture that tests read back.
 /// </summary>
-/// <remarks>Thread-safe: background threads may log. The capture keeps the most recent lines only.</remarks>
-public static class Log
+/// <remarks>
+/// Thread-safe: background threads may log. The capture keeps the most recent lines only. A line met
+/// again and again is written <see cref="CopiesWritten"/> times in a while and then only counted (see
+/// Log.Repeats.cs), so a fault that logs every frame cannot fill a disk.
+/// </remarks>
+public static partial class Log
 {
     const int CaptureLimit = 4000;
 
@@ -37,7 +41,7 @@ public static class Log
     public static void Exception(string where, Exception exception) =>
         Write(LogLevel.Error, $"{where}: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
 
-    /// <summary>How many error lines were written since the program started (not reset by <see cref="ClearCaptured"/>).</summary>
+    /// <summary>How many error lines were logged since the program started, repeats that were only counted included (not reset by <see cref="ClearCaptured"/>).</summary>
     public static long ErrorCount => Interlocked.Read(ref errorCount);
 
     /// <summary>A copy of the captured lines, oldest first.</summary>
@@ -66,12 +70,13 @@ public static class Log
         }
     }
 
-    /// <summary>Forgets the captured lines.</summary>
+    /// <summary>Forgets the captured lines, and which lines were being repeated.</summary>
     public static void ClearCaptured()
     {
         lock (gate)
         {
             captured.Clear();
+            ForgetRepeats();
         }
     }
 
@@ -81,6 +86,8 @@ public static class Log
     {
         lock (gate)
         {
+            // the counts still open belong to the file being closed
+            ReportRepeats();
             CloseFile();
             if (path == null)
                 return;
@@ -116,34 +123,41 @@ public static class Log
     {
         lock (gate)
         {
-            if (captured.Count >= CaptureLimit)
-                captured.RemoveRange(0, CaptureLimit / 4);
-            captured.Add(new LogLine(level, text));
             if (level == LogLevel.Error)
                 Interlocked.Increment(ref errorCount);
-            string prefix = level == LogLevel.Error ? "[error] " : "";
-            try
+            if (Admit(level, text))
+                Emit(level, text);
+        }
+    }
+
+    // under the gate
+    static void Emit(LogLevel level, string text)
+    {
+        if (captured.Count >= CaptureLimit)
+            captured.RemoveRange(0, CaptureLimit / 4);
+        captured.Add(new LogLine(level, text));
+        string prefix = level == LogLevel.Error ? "[error] " : "";
+        try
+        {
+            if (EchoToConsole)
             {
-                if (EchoToConsole)
-                {
-                    if (level == LogLevel.Error)
-                        Console.Error.WriteLine(prefix + text);
-                    else
-                        Console.Out.WriteLine(text);
-                }
+                if (level == LogLevel.Error)
+                    Console.Error.WriteLine(prefix + text);
+                else
+                    Console.Out.WriteLine(text);
             }
-            catch (IOException)
-            {
-                // a terminal that hung up (the game is ending on SIGHUP) must not stop the quit save
-            }
-            try
-            {
-                file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{text}");
-            }
-            catch (IOException)
-            {
-                // a full disk must not take the game down with it
-            }
+        }
+        catch (IOException)
+        {
+            // a terminal that hung up (the game is ending on SIGHUP) must not stop the quit save
+        }
+        try
+        {
+            file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{text}");
+        }
+        catch (IOException)
+        {
+            // a full disk must not take the game down with it
         }
     }
 }

@@ -189,7 +189,16 @@ public sealed class InputState
         pendingHeld = held;
     }
 
+    /// <summary>Told of every frame's input once it is snapshotted, injected presses included: what a recording keeps.</summary>
+    public IInputRecorder? Recorder { get; set; }
+
     internal void Snapshot()
+    {
+        Take();
+        Recorder?.Record(this);
+    }
+
+    void Take()
     {
         if (Source != null)
         {

@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld
             // with two substeps, fewer solver passes hold stacks and resting wrecks as well, at half the cost
             SolverIterations = (4, 2),
             BroadPhaseFilter = new ContactFilter(this),
+            SolveMode = SolveMode.Deterministic,
         };
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;

@@ -64,6 +64,17 @@ public sealed partial class PreferenceStore
     /// <summary>True when the key holds a value.</summary>
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>A copy of every value (text, or a whole number as a long), as a replay starts from them.</summary>
+    public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(values, StringComparer.Ordinal);
+
+    /// <summary>Replaces every value with <paramref name="snapshot"/>'s (text and whole numbers), without writing the file.</summary>
+    public void Restore(IReadOnlyDictionary<string, object> snapshot)
+    {
+        values.Clear();
+        foreach (var (key, value) in snapshot)
+            values[key] = value is string text ? text : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>The text under the key, or <paramref name="fallback"/>.</summary>
     public string GetString(string key, string fallback = "") =>
         values.TryGetValue(key, out var v) && v is string s ? s : fallback;

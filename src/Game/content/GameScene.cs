@@ -39,6 +39,7 @@ public static class GameScene
         var ui = new SceneObject("UI Manager").AddComponent<UIManager>();
         ui.buttonPressSound = SoundBank.ButtonClick();
         new SceneObject("Shop Manager").AddComponent<ShopManager>();
+        new SceneObject("Music Player").AddComponent<MusicPlayer>();
         return game;
     }
 

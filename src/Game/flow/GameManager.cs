@@ -154,11 +154,12 @@ public sealed partial class GameManager : Behaviour
     }
 
     void SetGameSpeed() =>
-        globalGameSpeed = Math.Clamp(MathF.Pow(SaveData.level, GameSpeedExponent), 1f, MaxGameSpeed);
+        // a level below 1 would give no power (NaN), and NaN passes through the clamp into every position
+        globalGameSpeed = Math.Clamp(MathF.Pow(Math.Max(1, SaveData.level), GameSpeedExponent), 1f, MaxGameSpeed);
 
     void NextLevel()
     {
-        SaveData.level += 1;
+        SaveData.level = SaveData.LevelAfter(SaveData.level);
         PlayStatistics.LevelsCompleted++;
         StartRoutine(TransitionToNextLevelAnimation());
         SetRandomObjects();

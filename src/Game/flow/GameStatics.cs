@@ -26,6 +26,7 @@ public static class GameStatics
 
         SaveDataManager.Instance = null;
         GameManager.Instance = null;
+        MusicPlayer.Instance = null;
 
         VehicleBase.allVehicles = new List<VehicleBase>();
         VehicleBase.circlePivot = Vector3.Zero;

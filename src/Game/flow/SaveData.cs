@@ -5,6 +5,9 @@
 /// </summary>
 public sealed class SaveData
 {
+    /// <summary>The highest level; completing it plays it again, where counting on would wrap round to a negative level.</summary>
+    public const int MaxLevel = int.MaxValue;
+
     public int level;
     public int stage;
     long currentScore;
@@ -105,6 +108,9 @@ public sealed class SaveData
 
     /// <summary>The points a raw increase is worth now: score × combo × level³.</summary>
     public long ApplyScoreEquation(long score) => score * combo * LevelCubed(level);
+
+    /// <summary>The level that follows <paramref name="level"/>: the next one, or the highest again.</summary>
+    public static int LevelAfter(int level) => level < MaxLevel ? level + 1 : MaxLevel;
 
     /// <summary>Clears the run data: combo 1, stage 1, score 0.</summary>
     public void ResetTemporaryData()

@@ -75,7 +75,11 @@ public static class OptionsStore
     public static void Apply(PlayerOptions options)
     {
         if (Runtime.Current is { } runtime)
+        {
             runtime.Audio.MasterVolume = options.MasterVolume / 100f;
+            runtime.Audio.EffectsVolume = options.EffectsVolume / 100f;
+            runtime.Audio.MusicVolume = options.MusicVolume / 100f;
+        }
         var display = Display;
         if (display == null)
             return;

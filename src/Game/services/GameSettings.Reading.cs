@@ -1,9 +1,13 @@
+using System.Text;
 using System.Text.Json;
 using Engine.Diagnostics;
 using Engine.Platform;
 
 public sealed partial class GameSettings
 {
+    /// <summary>The largest settings file that is read: it holds a few hundred bytes of names and addresses.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     const int MarkerReach = 80;
     const double LongestTimeoutSeconds = 60;
 
@@ -39,24 +43,77 @@ public sealed partial class GameSettings
     public static IEnumerable<string> Names => readers.Keys;
 
     /// <summary>Reads <see cref="FileName"/> from <paramref name="dataDirectory"/>; null or a missing file gives the defaults.</summary>
+    /// <remarks>
+    /// Only a regular file (or a link to one) of at most <see cref="MaxFileBytes"/> is opened: a pipe would
+    /// wait for a writer for ever, and a device such as /dev/zero never ends.
+    /// </remarks>
     public static GameSettings Load(string? dataDirectory)
     {
         if (dataDirectory == null)
             return new GameSettings();
         string path = Path.Combine(dataDirectory, FileName);
-        string text;
+        string? text = ReadBounded(path, out string? cannotRead);
+        if (cannotRead != null)
+        {
+            Log.Error($"Settings: {path} could not be read ({cannotRead}); the built-in settings are used.");
+            return new GameSettings();
+        }
+        return text == null ? new GameSettings() : Parse(text, path);
+    }
+
+    /// <summary>The file's text; null when there is none; null and a reason when it cannot or must not be read.</summary>
+    static string? ReadBounded(string path, out string? cannotRead)
+    {
+        cannotRead = null;
         try
         {
-            if (!File.Exists(path) && !Directory.Exists(path))
-                return new GameSettings();
-            text = File.ReadAllText(path);
+            if (Directory.Exists(path))
+            {
+                cannotRead = "it is a folder, not a file";
+                return null;
+            }
+            var info = new FileInfo(path);
+            if (info.LinkTarget != null)
+                info = info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? info;
+            if (!info.Exists)
+                return null;
+            // pipes, devices and sockets report no length, as an empty file does: none of them holds settings
+            if (info.Length == 0)
+            {
+                cannotRead = "it is empty or not a regular file";
+                return null;
+            }
+            if (info.Length > MaxFileBytes)
+            {
+                cannotRead = $"it is {info.Length / 1024} KB, more than a settings file can be";
+                return null;
+            }
+            using var stream = new FileStream(info.FullName, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+            // what was opened may not be what was looked at, if the file was replaced in between
+            long length = RandomAccess.GetLength(stream.SafeFileHandle);
+            if (length == 0 || length > MaxFileBytes || !stream.CanSeek)
+            {
+                cannotRead = "it changed into something that is not a settings file while it was opened";
+                return null;
+            }
+            var bytes = new byte[length];
+            int read = 0;
+            while (read < bytes.Length)
+            {
+                int n = stream.Read(bytes, read, bytes.Length - read);
+                if (n == 0)
+                    break;
+                read += n;
+            }
+            // a byte-order mark chooses the encoding, as when reading a whole file; UTF-8 without one
+            using var reader = new StreamReader(new MemoryStream(bytes, 0, read), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            return reader.ReadToEnd();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            Log.Error($"Settings: {path} could not be read ({e.Message}); the built-in settings are used.");
-            return new GameSettings();
+            cannotRead = e.Message;
+            return null;
         }
-        return Parse(text, path);
     }
 
     /// <summary>Settings from the text of a settings file; <paramref name="source"/> names it in error lines.</summary>

@@ -83,7 +83,7 @@ public sealed class UILevelIndicatorAnimator : Behaviour
             if (i + 1 == stageCount)
             {
                 entry.SetTrigger(ShowNumberTrigger);
-                SetNumber(entry, level + 1);
+                SetNumber(entry, SaveData.LevelAfter(level));
             }
         }
         Paint(levelIndicator, currentLevelColor);
@@ -126,7 +126,7 @@ public sealed class UILevelIndicatorAnimator : Behaviour
             yield return new FrameWait.Seconds(SwipeInterval);
         }
         levelIndicators[n - 1].SetTrigger(ShowNumberTrigger);
-        SetNumber(levelIndicators[n - 1], level + 1);
+        SetNumber(levelIndicators[n - 1], SaveData.LevelAfter(level));
     }
 
     static void SetNumber(AnimationController entry, int number)

@@ -41,6 +41,7 @@ public sealed class OptionsStoreTests : IDisposable
         Assert.True(options.PatternedZones);
         Assert.Equal(OptionsQuality.Low, options.Quality);
         Assert.Equal(0.4f, again.Audio.MasterVolume, 3);
+        Assert.Equal(0.2f, again.Audio.MusicVolume, 3);
         Assert.DoesNotContain("Volume", again.Preferences.GetString(SaveDataManager.Key));
         Assert.False(File.Exists(Path.Combine(folder, "settings.json")));
     }

@@ -48,6 +48,11 @@ public sealed class OptionsTests : InterfaceFixture
         for (int i = 0; i < 12; i++)
             Control("MASTER VOLUME Up").Click();
         Assert.Equal(1f, Runtime.Audio.MasterVolume);
+        Control("EFFECTS Down").Click();
+        Control("MUSIC Down").Click();
+        Assert.Equal(0.9f, Runtime.Audio.EffectsVolume, 3);
+        Assert.Equal(0.6f, Runtime.Audio.MusicVolume, 3);
+        Assert.Equal("60 %", Shown(OptionsScreen.Row.Music));
         // a level is not the mute: the sound switch stays as it was
         Assert.True(Record.sound);
         Assert.False(SoundSwitch.Muted);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Diagnostics;
 
@@ -51,15 +52,77 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(RewardedVideoProviderKind.Local, settings.RewardedVideoProvider);
     }
 
-    [Fact]
-    public void AFolderInPlaceOfTheFile_IsUnreadable_GivingAnErrorLine_AndEveryDefault()
+    [Theory]
+    [InlineData("a folder")]
+    [InlineData("a pipe")]
+    [InlineData("a link to a pipe")]
+    [InlineData("a link to /dev/zero")]
+    [InlineData("a link to /dev/urandom")]
+    [InlineData("a file over the size limit")]
+    public async Task WhatIsNoSettingsFile_IsNotRead_GivingAnErrorLine_AndEveryDefault(string what)
     {
-        Directory.CreateDirectory(Path.Combine(folder, GameSettings.FileName));
-        var settings = GameSettings.Load(folder);
+        string path = Path.Combine(folder, GameSettings.FileName);
+        string? pipe = null;
+        switch (what)
+        {
+            case "a folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "a pipe":
+                pipe = MakePipe(path);
+                break;
+            case "a link to a pipe":
+                File.CreateSymbolicLink(path, pipe = MakePipe(Path.Combine(folder, "pipe")));
+                break;
+            case "a file over the size limit":
+                File.WriteAllText(path, "{\"probeMarker\":\"read\"}".PadRight(GameSettings.MaxFileBytes + 1));
+                break;
+            default:
+                File.CreateSymbolicLink(path, what["a link to ".Length..]);
+                break;
+        }
+
+        var load = Task.Run(() => GameSettings.Load(folder));
+        bool finished = await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(30))) == load;
+        if (!finished && pipe != null)
+        {
+            // a writer lets the waiting reader go, so the failed test does not leave it waiting
+            using (new FileStream(pipe, FileMode.Open, FileAccess.Write)) { }
+        }
+
+        Assert.True(finished, $"reading {what} in place of the settings never ended");
+        var settings = await load;
         Assert.Equal(1, ErrorCount());
         Assert.True(Log.Contains(LogLevel.Error, "could not be read"));
+        Assert.True(Log.Contains(LogLevel.Error, "built-in settings are used"));
+        Assert.Equal(new GameSettings().ProbeMarker, settings.ProbeMarker);
         Assert.Equal(new GameSettings().PrivacyPolicyUrl, settings.PrivacyPolicyUrl);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFileUpToTheSizeLimit_IsRead_ThroughALinkToo(bool throughALink)
+    {
+        string file = Path.Combine(folder, throughALink ? "kept-elsewhere.json" : GameSettings.FileName);
+        File.WriteAllText(file, "{\"probeMarker\":\"read\"}".PadRight(GameSettings.MaxFileBytes));
+        if (throughALink)
+            File.CreateSymbolicLink(Path.Combine(folder, GameSettings.FileName), file);
+
+        var settings = GameSettings.Load(folder);
+
+        Assert.Equal(0, ErrorCount());
+        Assert.Equal("read", settings.ProbeMarker);
+    }
+
+    static string MakePipe(string path)
+    {
+        Assert.True(mkfifo(path, 0b110_000_000) == 0, $"the test needs a named pipe at {path}");
+        return path;
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, uint mode);
 
     [Theory]
     [InlineData("androidRewardedAdUnitId", "\"unit-7\"", "unit-7")]

@@ -119,6 +119,8 @@ public sealed class MenuAndLoseScreenTests : InterfaceFixture
     [Fact]
     public void SoundOff_SilencesEverySound_PlayingOrNew()
     {
+        // only this test's voices are counted: the soundtrack's own muting is checked with the music
+        SceneObject.Destroy(MusicPlayer.Instance!.SceneObject);
         var playing = new SceneObject("Loop").AddComponent<AudioSource>();
         playing.Clip = Ui.buttonPressSound;
         playing.Loop = true;

@@ -36,7 +36,7 @@ public static class PlayerScene
         game.monsterCarShadow = TruckTemplate.BlobShadow(car.Transform);
 
         game.cameraController = Camera(car.Transform, stop);
-        if (GameLaunch.Autoplay)
+        if (GameLaunch.Autoplay && !GameLaunch.Replaying)
             new SceneObject("Autopilot").AddComponent<Autopilot>();
         return car;
     }

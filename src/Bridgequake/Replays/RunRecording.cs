@@ -1,0 +1,71 @@
+using System.Reflection;
+using Engine;
+
+namespace Bridgequake;
+
+/// <summary>Starts and ends the recording of a run for the hosts: its header, its file, its outcome.</summary>
+sealed class RunRecording : IDisposable
+{
+    readonly string path;
+    readonly string temporary;
+    readonly ReplayRecorder recorder;
+    readonly Runtime runtime;
+    bool finished;
+
+    RunRecording(Runtime runtime, string path, ReplayHeader header)
+    {
+        this.runtime = runtime;
+        this.path = path;
+        temporary = path + $".{Environment.ProcessId}.tmp";
+        var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.Read, 64 * 1024);
+        recorder = new ReplayRecorder(new ReplayWriter(stream, header));
+        runtime.Input.Recorder = recorder;
+    }
+
+    /// <summary>The build that plays: its version and the commit it was built from.</summary>
+    public static string Build { get; } =
+        typeof(GameManager).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
+    /// <summary>A seed for a run that was given none: a recording keeps it, so the run can be played again.</summary>
+    public static int NewSeed() => Random.Shared.Next();
+
+    /// <summary>Starts recording into <paramref name="path"/> (written whole under a temporary name, renamed when finished).</summary>
+    public static RunRecording Start(Runtime runtime, string path, int seed, bool autoplay)
+    {
+        var preferences = runtime.Preferences.Snapshot();
+        var record = preferences.TryGetValue(SaveDataManager.Key, out var stored) && stored is string text
+            ? SaveDataFormat.Read(text, new List<string>())
+            : null;
+        var header = new ReplayHeader(Build, DateTimeOffset.UtcNow, seed, preferences,
+            record?.level ?? 1, record?.stage ?? 1, record?.skinSelected ?? 0, record?.themeSelected ?? 0, autoplay);
+        return new RunRecording(runtime, path, header);
+    }
+
+    /// <summary>Notes what the window told the game before the coming frame.</summary>
+    public void Note(ReplayEvents events) => recorder.Note(events);
+
+    /// <summary>Writes the frame that has just run.</summary>
+    public void EndFrame() => recorder.EndFrame();
+
+    /// <summary>Ends the recording with the run's outcome and puts the file in its place.</summary>
+    public void Finish(ReplayOutcome outcome)
+    {
+        if (finished)
+            return;
+        finished = true;
+        runtime.Input.Recorder = null;
+        recorder.Finish(outcome);
+        recorder.Dispose();
+        File.Move(temporary, path, overwrite: true);
+    }
+
+    public void Dispose()
+    {
+        if (runtime.Input.Recorder == recorder)
+            runtime.Input.Recorder = null;
+        if (finished)
+            return;
+        recorder.Dispose();
+        File.Delete(temporary);
+    }
+}
