@@ -4,9 +4,19 @@ namespace Bridgequake;
 
 /// <summary>The window's and the renderer's side of the player's options. Main thread only.</summary>
 /// <remarks>--no-vsync on the command line keeps vertical sync off whatever the options say, as a test run asks.</remarks>
-sealed class DesktopDisplay(FrameRenderer renderer, bool vsyncAllowed) : IDisplaySettings
+sealed class DesktopDisplay : IDisplaySettings
 {
-    bool? vsync;
+    readonly FrameRenderer renderer;
+    readonly bool vsyncAllowed;
+    bool vsync;
+
+    public DesktopDisplay(FrameRenderer renderer, bool vsyncAllowed)
+    {
+        this.renderer = renderer;
+        this.vsyncAllowed = vsyncAllowed;
+        // the window opened with vertical sync exactly when it was allowed
+        vsync = vsyncAllowed;
+    }
 
     public bool Fullscreen
     {
@@ -17,6 +27,9 @@ sealed class DesktopDisplay(FrameRenderer renderer, bool vsyncAllowed) : IDispla
                 Raylib.ToggleFullscreen();
         }
     }
+
+    /// <summary>The quality the options ask for.</summary>
+    public OptionsQuality Quality { get; private set; }
 
     public void SetVSync(bool on)
     {
@@ -31,9 +44,6 @@ sealed class DesktopDisplay(FrameRenderer renderer, bool vsyncAllowed) : IDispla
     }
 
     public void SetQuality(OptionsQuality quality) => Quality = quality;
-
-    /// <summary>The quality the options ask for.</summary>
-    public OptionsQuality Quality { get; private set; }
 
     public void SetFrameRateCounter(bool shown) => renderer.ShowFrameRate = shown;
 }
