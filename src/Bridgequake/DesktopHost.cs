@@ -16,7 +16,7 @@ namespace Bridgequake;
 /// raises the pause notification and keeps the loop running without drawing, so a signal, a logout or the
 /// end of a level while minimised is still answered.
 /// </remarks>
-static class DesktopHost
+static partial class DesktopHost
 {
     /// <summary>
     /// Runs the game from a command line not yet read. The window opens at once, while another thread reads the
@@ -37,6 +37,8 @@ static class DesktopHost
                 Console.Error.WriteLine(problem);
                 return 1;
             }
+            if (read.Options is { ReplayPath: not null } replaying)
+                return replaying.Headless ? HeadlessHost.Run(replaying) : RunReplay(replaying);
             return read.Options is { } headless ? HeadlessHost.Run(headless) : Program.RunWithoutGame(read);
         }
         if (windowReady && !read.Options!.VSync)
@@ -47,6 +49,8 @@ static class DesktopHost
     /// <summary>Runs the game with options already read; the rest is made while the window opens.</summary>
     public static int Run(DesktopOptions options)
     {
+        if (options.ReplayPath != null)
+            return RunReplay(options);
         if (!DataFolder.TryPrepare(options.DataDirectory, out string dataDirectory, out var held, out string? problem))
         {
             Console.Error.WriteLine(problem);
@@ -61,7 +65,7 @@ static class DesktopHost
     static (CommandLine.Reading Read, string? Problem, Started? Started) ReadAndStart(string[] args)
     {
         var read = CommandLine.Read(args);
-        if (read.Options is not { Headless: false } options)
+        if (read.Options is not { Headless: false, ReplayPath: null } options)
             return (read, null, null);
         // held before the engine makes its log file and reads the record, so a second copy touches nothing
         if (!DataFolder.TryPrepare(options.DataDirectory, out string dataDirectory, out var held, out string? problem))
@@ -89,6 +93,7 @@ static class DesktopHost
         string dataDirectory = started.DataDirectory;
         // declared first, so let go last: after the quit save and the log's closing
         using var held = started.Held;
+        using var recording = started.Recording;
         using var signals = started.Signals;
         using var runtime = started.Runtime;
         using var audio = started.Audio;
@@ -109,15 +114,19 @@ static class DesktopHost
         var input = new DesktopInputSource(new RaylibDevices(), GlfwEvents.TryInstall());
         GlfwEvents.Sink = input;
         runtime.Input.Source = input;
+        started.Playback?.Attach(runtime, input);
+        if (started.Playback != null)
+            renderer.Overlays.Add(new ReplayBadge(renderer.Fonts));
         try
         {
             started.Failure?.Throw();
-            Loop(runtime, renderer, audio, options, signals, dataDirectory);
+            Loop(runtime, renderer, audio, options, signals, dataDirectory, started.Recording, started.Playback);
         }
         finally
         {
             // leaving the app: the record is saved on this notification
             runtime.RaiseAppQuit();
+            FinishRecording(started.Recording);
             GlfwEvents.Sink = null;
             renderer.Dispose();
             Raylib.CloseWindow();
@@ -126,7 +135,14 @@ static class DesktopHost
     }
 
     /// <summary>What was made while the window opened, and what went wrong after the engine was made, to be raised on the main thread.</summary>
-    sealed record Started(string DataDirectory, DataFolderLock Held, QuitSignals Signals, Runtime Runtime, AudioDeviceOpening Audio, FrameRenderer Renderer, ExceptionDispatchInfo? Failure);
+    sealed record Started(string DataDirectory, DataFolderLock? Held, QuitSignals Signals, Runtime Runtime, AudioDeviceOpening Audio, FrameRenderer Renderer, ExceptionDispatchInfo? Failure)
+    {
+        /// <summary>The run being recorded, if it is.</summary>
+        public RunRecording? Recording { get; init; }
+
+        /// <summary>The recorded run being played instead, if it is.</summary>
+        public WindowPlayback? Playback { get; init; }
+    }
 
     /// <summary>
     /// Everything of a start that needs no window, on a thread of its own: the quit signals, the engine (log
@@ -137,28 +153,31 @@ static class DesktopHost
     /// The main thread takes all of it over only once this has ended, so nothing here runs beside game code or
     /// drawing. The signals are listened to before anything is logged, so one sent after the first line is answered.
     /// </remarks>
-    static Started Start(DesktopOptions options, string dataDirectory, DataFolderLock held)
+    static Started Start(DesktopOptions options, string dataDirectory, DataFolderLock? held, Replay? replay = null)
     {
         var signals = QuitSignals.Listen();
-        var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = options.Seed });
-        Log.Info($"Bridgequake starting; player record and log in {dataDirectory}");
+        var (runtime, recording, playback) = MakeRuntime(options, dataDirectory, replay);
+        Log.Info(replay == null ? $"Bridgequake starting; player record and log in {dataDirectory}" : $"Bridgequake replaying {replay.Path}");
         var audio = AudioDeviceOpening.Start();
         var renderer = new FrameRenderer(options);
         renderer.Overlays.Add(new InterfacePainter(renderer.Fonts));
         try
         {
             GlfwEvents.Locate();
-            GameLaunch.Autoplay = options.Autoplay;
-            PlayStatistics.Reset();
+            if (replay == null)
+            {
+                GameLaunch.Autoplay = options.Autoplay;
+                PlayStatistics.Reset();
+            }
             GameScenes.Register(runtime.Scenes);
             OptionsStore.Display = new DesktopDisplay(renderer, options.VSync);
             TestScenes.Register(runtime.Scenes);
             runtime.Scenes.Load(options.Scene == null ? GameScenes.StartUp : TestScenes.BuildIndexOf(options.Scene));
-            return new Started(dataDirectory, held, signals, runtime, audio, renderer, null);
+            return new Started(dataDirectory, held, signals, runtime, audio, renderer, null) { Recording = recording, Playback = playback };
         }
         catch (Exception e)
         {
-            return new Started(dataDirectory, held, signals, runtime, audio, renderer, ExceptionDispatchInfo.Capture(e));
+            return new Started(dataDirectory, held, signals, runtime, audio, renderer, ExceptionDispatchInfo.Capture(e)) { Recording = recording, Playback = playback };
         }
     }
 
@@ -177,11 +196,14 @@ static class DesktopHost
         return Raylib.IsWindowReady() ? null : "The window could not be opened (is a display available?).";
     }
 
-    static void Loop(Runtime runtime, FrameRenderer renderer, AudioDeviceOpening audio, DesktopOptions options, QuitSignals signals, string dataDirectory)
+    static void Loop(Runtime runtime, FrameRenderer renderer, AudioDeviceOpening audio, DesktopOptions options, QuitSignals signals, string dataDirectory,
+        RunRecording? recording, WindowPlayback? playback)
     {
         bool focused = true;
         bool paused = false;
         long frame = 0;
+        int frameRateToggles = 0;
+        int fullscreenToggles = 0;
         var clock = Stopwatch.StartNew();
         double lastFrameStart = 0;
         while (!runtime.QuitRequested)
@@ -203,31 +225,38 @@ static class DesktopHost
             audio.TryInstall(runtime.Audio);
             renderer.CaptureThisFrame = options.ScreenshotPath != null && frame == options.Frames;
 
-            bool nowFocused = Raylib.IsWindowFocused();
+            // a replay raises the window's events as they were recorded, never the window's own
+            bool nowFocused = playback != null ? focused : Raylib.IsWindowFocused();
             if (nowFocused != focused)
             {
                 focused = nowFocused;
+                recording?.Note(focused ? ReplayEvents.FocusGained : ReplayEvents.FocusLost);
                 runtime.RaiseAppFocus(focused);
             }
-            bool nowPaused = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+            bool nowPaused = playback != null ? paused : Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
             if (nowPaused != paused)
             {
                 paused = nowPaused;
                 Log.Info(paused ? "The window was minimised or hidden: paused." : "The window is back: resumed.");
+                recording?.Note(paused ? ReplayEvents.Minimised : ReplayEvents.Restored);
                 runtime.RaiseAppPause(paused);
             }
             // counted presses (of the last frame's input), so a press shorter than a frame still toggles
-            var keys = runtime.Input;
+            // a replay's input is the recording's: the host's own keys still answer the player
+            var keys = playback?.Devices ?? runtime.Input.Source ?? NoKeys;
             // through the options, so the keys and the options screen agree and the choice is kept
             if (keys.KeyPresses(Key.F3) % 2 == 1)
             {
                 OptionsStore.Change(static o => o.FrameRateCounter = !o.FrameRateCounter);
-                Log.Info(renderer.ShowFrameRate ? "Frame rate shown (F3)." : "Frame rate hidden (F3).");
+                // numbered, so the log's repeat counting never folds a toggle away
+                frameRateToggles++;
+                Log.Info(renderer.ShowFrameRate ? $"Frame rate shown (F3, toggle {frameRateToggles})." : $"Frame rate hidden (F3, toggle {frameRateToggles}).");
             }
             if (keys.KeyPresses(Key.F11) % 2 == 1)
             {
                 OptionsStore.Change(static o => o.Fullscreen = !Raylib.IsWindowFullscreen());
-                Log.Info(Raylib.IsWindowFullscreen() ? "Fullscreen (F11)." : "Windowed (F11).");
+                fullscreenToggles++;
+                Log.Info(Raylib.IsWindowFullscreen() ? $"Fullscreen (F11, toggle {fullscreenToggles})." : $"Windowed (F11, toggle {fullscreenToggles}).");
             }
             if (keys.KeyPresses(Key.F12) > 0)
                 renderer.RequestScreenshot(NewScreenshotPath(dataDirectory));
@@ -236,11 +265,14 @@ static class DesktopHost
             // the first frame has no measured length yet; a fixed frame keeps the start deterministic
             float delta = frame == 1 ? 1f / 60f : (float)(frameStart - lastFrameStart);
             lastFrameStart = frameStart;
+            if (playback != null && !playback.Advance(runtime, out delta))
+                return;
 
             // nothing to see while minimised: the frame runs without drawing (a swap could block), events are still read
             bool draw = !paused || renderer.CaptureThisFrame;
             runtime.Renderer = draw ? renderer : null;
             runtime.Frame(delta);
+            recording?.EndFrame();
             if (!draw)
                 IdleUntilNextFrame(clock, frameStart, runtime.TargetFrameRate);
 
@@ -250,6 +282,8 @@ static class DesktopHost
                 return;
         }
     }
+
+    static readonly IInputSource NoKeys = new ReplayInputSource();
 
     static void IdleUntilNextFrame(Stopwatch clock, double frameStart, int targetFrameRate)
     {

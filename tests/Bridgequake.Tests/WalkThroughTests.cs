@@ -3,7 +3,7 @@ using Engine.Storage;
 
 namespace Bridgequake.Tests;
 
-/// <summary>The game played in its real window with the real pointer: menu, play, leaps, a loss, restart, and the skins panel.</summary>
+/// <summary>The game played in its real window with the real pointer, and with the keyboard alone: menu, play, leaps, a loss, restart, and the skins panel.</summary>
 /// <remarks>Each test's screenshots are kept (replaced by the next run) under the temporary folder's "bridgequake-walk-through", to look at.</remarks>
 public sealed class WalkThroughTests : IDisposable
 {
@@ -95,6 +95,78 @@ public sealed class WalkThroughTests : IDisposable
 
         session.Click(close);
         session.ShotUntil("panel closed", shot => !IsSheet(shot, sheetBlank) && IsPlayGreen(shot, play), 5f);
+    }
+
+    [Fact]
+    public void KeyboardAlone_Play_ALoss_Restart_TheSkinsPanel_AChoice_AndBackToTheTitle()
+    {
+        SeedRecord(skinsOwned: [0, PinkSkin], highScore: 500, level: DenseLevel);
+        string shots = Shots();
+        for (int attempt = 1; attempt <= 3; attempt++)
+        {
+            using var session = new WindowSession(DataDirectory, Path.Combine(shots, $"window {attempt}"));
+            var play = session.AtRim(InterfaceLayout.PlayButton);
+            var playRing = RingAbove(session, InterfaceLayout.PlayButton);
+            var restart = session.AtRim(InterfaceLayout.RestartButton);
+            var restartRing = RingAbove(session, InterfaceLayout.RestartButton);
+            var sheetBlank = session.At(new Vector2(0.5f, 0f), new Vector2(0f, InterfaceLayout.SheetBottom + 30f));
+
+            session.ShotUntil("title, play focused", shot => IsPlayGreen(shot, play) && IsRing(shot, playRing));
+            session.Key("Return");
+            session.ShotUntil("playing", shot => !IsPlayGreen(shot, play), 5f);
+
+            bool lost = false;
+            for (int leap = 1; leap <= 5 && !lost; leap++)
+            {
+                session.Key("space");
+                Thread.Sleep(1400);
+                lost = IsPlayGreen(session.Shot($"leap {leap}"), restart);
+            }
+            if (!lost)
+                continue;
+
+            // the focus starts on the continue offer, or on restart once the offer is gone; down leads to restart either way
+            session.ShotUntil("lose screen", shot => IsPlayGreen(shot, restart), 5f);
+            Thread.Sleep(700);
+            session.Key("Down");
+            session.ShotUntil("restart focused", shot => IsRing(shot, restartRing), 5f);
+            session.Key("Return");
+            session.ShotUntil("title again, play focused", shot => IsPlayGreen(shot, play) && !IsPlayGreen(shot, restart) && IsRing(shot, playRing));
+
+            // Tab goes on from PLAY to the skins control, the first of the row below it
+            session.Key("Tab");
+            session.ShotUntil("skins control focused", shot => !IsRing(shot, playRing), 5f);
+            session.Key("Return");
+            var open = session.ShotUntil("skins panel", shot => IsSheet(shot, sheetBlank), 5f);
+            int pinkBefore = PinkAboveTheSheet(open, session);
+            for (int i = 0; i < PinkSkin; i++)
+                session.Key("Right");
+            session.Key("Return");
+            int pinkAfter = 0;
+            for (int i = 0; i < 4 && pinkAfter < pinkBefore + 150; i++)
+            {
+                Thread.Sleep(250);
+                pinkAfter = Math.Max(pinkAfter, PinkAboveTheSheet(session.Shot("skin chosen"), session));
+            }
+            Assert.True(pinkAfter >= pinkBefore + 150, $"the truck did not turn pink: {pinkBefore} pink pixels before the choice, {pinkAfter} after");
+
+            session.Key("Escape");
+            session.ShotUntil("panel closed", shot => !IsSheet(shot, sheetBlank) && IsPlayGreen(shot, play), 5f);
+            session.Key("Up");
+            session.ShotUntil("back on play", shot => IsRing(shot, playRing), 5f);
+            return;
+        }
+        Assert.Fail($"no leap crashed in three windows (screenshots in {shots})");
+    }
+
+    /// <summary>A window pixel on the focus ring's line above a control: just outside its top edge.</summary>
+    static Vector2 RingAbove(WindowSession session, InterfaceLayout.Place place) =>
+        session.At(place.Anchor, place.Offset + new Vector2(0f, place.Size.Y * 0.5f + InterfaceStyle.FocusRingGap + InterfaceStyle.FocusRingWidth * 0.5f));
+
+    static bool IsRing(PngImage shot, Vector2 at)
+    {
+        var c = shot.Average((int)at.X, (int)at.Y, 1);
+        return c.R > 225 && c.G > 225 && c.B > 225;
     }
 
     /// <summary>The pink "Bubblegum" skin: no other pink stands in the world, so a pink truck is plain to see.</summary>

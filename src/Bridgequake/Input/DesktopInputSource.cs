@@ -17,8 +17,9 @@ namespace Bridgequake;
 /// them no other way.</para>
 /// <para>Every key's presses are counted, from the key events where they come and from raylib's queue of key
 /// presses where they do not, so a key pressed and let go between two frames still counts once (and twice
-/// pressed, twice). Escape is "back", M the sound switch, P or a gamepad's Start "pause", and Enter, Space or a gamepad's bottom face button
-/// "confirm"; the host reads its own keys' counts (<see cref="KeyPresses"/>).</para>
+/// pressed, twice). Escape is "back", M the sound switch, P or a gamepad's Start "pause", and Enter, Space or a
+/// gamepad's bottom face button "confirm"; the host reads its own keys' counts (<see cref="KeyPresses"/>). A gamepad's
+/// d-pad and left stick count as presses of the arrow keys and its right face button as "back" (<see cref="GamepadNavigation"/>).</para>
 /// <para>Main thread only: the events arrive inside raylib's event polling, <see cref="Read"/> at the start of a frame.</para>
 /// </remarks>
 sealed class DesktopInputSource : IInputSource
@@ -47,6 +48,7 @@ sealed class DesktopInputSource : IInputSource
 
     readonly IDesktopDevices devices;
     readonly bool eventsQueued;
+    readonly GamepadNavigation gamepadNavigation = new();
     // raylib has no "any key down" query: keys are collected from its press queue and dropped once up
     readonly List<int> heldKeys = new(16);
     List<PrimaryEdge> queued = new(16);
@@ -76,8 +78,8 @@ sealed class DesktopInputSource : IInputSource
 
     public Vector2 WindowSize { get; private set; }
 
-    /// <summary>Escape was pressed since the last read: "back".</summary>
-    public bool BackPressed => keyPresses[KeyEscape] > 0;
+    /// <summary>Escape or a gamepad's right face button was pressed since the last read: "back".</summary>
+    public bool BackPressed => keyPresses[KeyEscape] > 0 || gamepadNavigation.BackPressed;
 
     /// <summary>M was pressed since the last read: the sound switch.</summary>
     public bool SoundTogglePressed => keyPresses[KeyM] > 0;
@@ -90,6 +92,9 @@ sealed class DesktopInputSource : IInputSource
 
     /// <summary>How many times <paramref name="key"/> went down before the last read and after the one before.</summary>
     public int KeyPresses(Key key) => (uint)key < InputState.KeyCount ? keyPresses[(int)key] : 0;
+
+    /// <summary>True while <paramref name="key"/> is down.</summary>
+    public bool KeyHeld(Key key) => (uint)key < InputState.KeyCount && devices.IsKeyDown((int)key);
 
     /// <summary>A mouse button went down (<see cref="ActionPress"/>) or up (<see cref="ActionRelease"/>).</summary>
     public void MouseButtonEvent(int button, int action)
@@ -126,6 +131,10 @@ sealed class DesktopInputSource : IInputSource
             if (!devices.IsKeyDown(heldKeys[i]))
                 heldKeys.RemoveAt(i);
         }
+
+        gamepadNavigation.Read(devices.GamepadDpad, devices.GamepadLeftStick, devices.GamepadEastDown, devices.Seconds);
+        if (gamepadNavigation.Pressed is Key arrow)
+            keyPresses[(int)arrow]++;
 
         bool gamepad = devices.GamepadSouthDown;
         ConfirmPressed = keyPresses[KeyEnter] + keyPresses[KeyKeypadEnter] + keyPresses[KeySpace] > 0 || (gamepad && !gamepadWasDown);
@@ -176,6 +185,6 @@ sealed class DesktopInputSource : IInputSource
         down = isDown ? down | device : down & ~device;
         bool nowDown = down != Device.None;
         if (nowDown != wasDown)
-            queued.Add(new PrimaryEdge(nowDown, devices.PointerPosition));
+            queued.Add(new PrimaryEdge(nowDown, devices.PointerPosition, ByKey: (device & (Device.Space | Device.Gamepad)) != 0));
     }
 }

@@ -20,6 +20,25 @@ sealed class RaylibDevices : IDesktopDevices
 
     public bool GamepadStartDown => AnyGamepadDown(GamepadButton.MiddleRight);
 
+    public bool GamepadEastDown => AnyGamepadDown(GamepadButton.RightFaceRight);
+
+    public Vector2 GamepadDpad => new(
+        (AnyGamepadDown(GamepadButton.LeftFaceRight) ? 1f : 0f) - (AnyGamepadDown(GamepadButton.LeftFaceLeft) ? 1f : 0f),
+        (AnyGamepadDown(GamepadButton.LeftFaceDown) ? 1f : 0f) - (AnyGamepadDown(GamepadButton.LeftFaceUp) ? 1f : 0f));
+
+    public Vector2 GamepadLeftStick
+    {
+        get
+        {
+            for (int i = 0; i < MaxGamepads; i++)
+            {
+                if (Raylib.IsGamepadAvailable(i))
+                    return new Vector2(Raylib.GetGamepadAxisMovement(i, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(i, GamepadAxis.LeftY));
+            }
+            return Vector2.Zero;
+        }
+    }
+
     static bool AnyGamepadDown(GamepadButton button)
     {
         for (int i = 0; i < MaxGamepads; i++)

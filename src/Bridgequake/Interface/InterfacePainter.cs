@@ -10,10 +10,11 @@ namespace Bridgequake;
 /// <remarks>
 /// Lays the interface out again first, so changes made during the frame show in it. Text is measured
 /// once per change of string or drawn size. Sprites that are engine textures are uploaded once (again
-/// only when their pixels change). The mouse cursor becomes a pointing hand over a clickable button.
+/// only when their pixels change). The mouse cursor becomes a pointing hand over a clickable button. The
+/// keys' focus is a ring drawn over everything else.
 /// Main thread only, inside the frame's drawing.
 /// </remarks>
-sealed class InterfacePainter : IOverlayPainter
+sealed partial class InterfacePainter : IOverlayPainter
 {
     const int RoundedSegments = 12;
     const int SweepEveryFrames = 600;
@@ -59,6 +60,7 @@ sealed class InterfacePainter : IOverlayPainter
             else if (item.Element is TextLabel label)
                 DrawLabel(label, item);
         }
+        DrawFocus(ui);
         // screenshots read the framebuffer before the frame ends; what is still batched would be missing
         Rlgl.DrawRenderBatchActive();
         ShowPointer(ui.HoveredButton != null);

@@ -41,11 +41,55 @@ sealed class RunRecording : IDisposable
         return new RunRecording(runtime, path, header);
     }
 
+    /// <summary>The folder of the data folder that keeps the played runs.</summary>
+    public const string FolderName = "replays";
+
+    /// <summary>How many played runs are kept, the oldest dropped first.</summary>
+    public const int Kept = 50;
+
+    /// <summary>
+    /// Starts recording a played run into the data folder's replays, dropping the oldest beyond <see cref="Kept"/> and
+    /// any left half-written by a copy that was killed (the folder's lock says no other copy writes there); null, with an
+    /// error line, when the folder cannot be used.
+    /// </summary>
+    public static RunRecording? StartKept(Runtime runtime, string dataDirectory, int seed, bool autoplay)
+    {
+        string folder = Path.Combine(dataDirectory, FolderName);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            foreach (string stale in Directory.GetFiles(folder, "*.tmp"))
+                File.Delete(stale);
+            var kept = Directory.GetFiles(folder, "*" + ReplayFormat.Extension);
+            Array.Sort(kept, StringComparer.Ordinal);
+            for (int i = 0; i < kept.Length - (Kept - 1); i++)
+                File.Delete(kept[i]);
+            string path = Path.Combine(folder, $"run-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}{ReplayFormat.Extension}");
+            return Start(runtime, path, seed, autoplay);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Diagnostics.Log.Error($"Runs cannot be kept for replaying in {folder} ({e.Message}); this one is not recorded.");
+            return null;
+        }
+    }
+
     /// <summary>Notes what the window told the game before the coming frame.</summary>
     public void Note(ReplayEvents events) => recorder.Note(events);
 
+    /// <summary>Frames recorded so far.</summary>
+    public long Frames => recorder.Frames;
+
+    /// <summary>The highest run score reached so far (a restart starts a new run at 0).</summary>
+    public long BestScore { get; private set; }
+
     /// <summary>Writes the frame that has just run.</summary>
-    public void EndFrame() => recorder.EndFrame();
+    public void EndFrame()
+    {
+        recorder.EndFrame();
+        if (SaveDataManager.Instance?.saveData is { } record && record.CurrentScore > BestScore)
+            BestScore = record.CurrentScore;
+    }
 
     /// <summary>Ends the recording with the run's outcome and puts the file in its place.</summary>
     public void Finish(ReplayOutcome outcome)

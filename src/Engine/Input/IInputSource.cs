@@ -33,6 +33,9 @@ public interface IInputSource
     /// <summary>How many times <paramref name="key"/> went down since the last read, however briefly it was held.</summary>
     int KeyPresses(Key key) => 0;
 
+    /// <summary>True while <paramref name="key"/> is down (modifiers such as Shift are read this way).</summary>
+    bool KeyHeld(Key key) => false;
+
     /// <summary>The "confirm" control (Enter, Space or a gamepad's bottom face button on the desktop) was pressed since the last read.</summary>
     bool ConfirmPressed => false;
 

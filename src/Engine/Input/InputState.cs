@@ -28,6 +28,7 @@ public sealed class InputState
 
     readonly List<PrimaryEdge> edges = new(8);
     readonly int[] keyPresses = new int[KeyCount];
+    readonly bool[] keysHeld = new bool[KeyCount];
     readonly List<(Injected Kind, Vector2 Position, bool AtPointer)> injected = new(4);
     Vector2 windowSize = DefaultWindowSize;
     Vector2 pointer;
@@ -123,7 +124,11 @@ public sealed class InputState
     public bool SoundTogglePressed { get; set; }
 
     /// <summary>The confirm control (Enter, Space or a gamepad's bottom face button) went down this frame: start what the screen offers.</summary>
-    /// <remarks>With a source it is read each frame; without one it stays as set, like <see cref="PrimaryPressed"/>.</remarks>
+    /// <remarks>
+    /// With a source it is read each frame; without one it stays as set, like <see cref="PrimaryPressed"/>.
+    /// When the interface presses its shown keyboard focus with it, it clears it for the rest of the frame
+    /// (see <see cref="UiSystem.FocusedButton"/>): the press was for that control and nothing else.
+    /// </remarks>
     public bool ConfirmPressed { get; set; }
 
     /// <summary>How many times <paramref name="key"/> went down this frame, however briefly it was held.</summary>
@@ -134,6 +139,24 @@ public sealed class InputState
         if ((uint)index >= KeyCount)
             return 0;
         return Source != null ? Source.KeyPresses(key) : keyPresses[index];
+    }
+
+    /// <summary>True while <paramref name="key"/> is down.</summary>
+    /// <remarks>With a source it is the source's state; without one it is what <see cref="SetKeyHeld"/> set.</remarks>
+    public bool KeyHeld(Key key)
+    {
+        int index = (int)key;
+        if ((uint)index >= KeyCount)
+            return false;
+        return Source != null ? Source.KeyHeld(key) : keysHeld[index];
+    }
+
+    /// <summary>Holds or lets go of <paramref name="key"/> where there is no source (tests, hosts without a keyboard).</summary>
+    public void SetKeyHeld(Key key, bool held)
+    {
+        int index = (int)key;
+        if ((uint)index < KeyCount)
+            keysHeld[index] = held;
     }
 
     /// <summary>Sets this frame's presses of <paramref name="key"/> where there is no source (tests, hosts without a keyboard).</summary>

@@ -17,4 +17,6 @@ public enum Key
     F11 = 300,
     F12 = 301,
     KeypadEnter = 335,
+    LeftShift = 340,
+    RightShift = 344,
 }

@@ -23,6 +23,12 @@ public sealed class Button : Behaviour
     /// <summary>Tint while the pointer rests over it unpressed (channels above 1 brighten); null keeps <see cref="NormalTint"/>.</summary>
     public Color? HoverTint;
 
+    /// <summary>The keys' focus may rest on it; a control that is only for the pointer during play (where Space is the game's own key) turns this off.</summary>
+    public bool Focusable = true;
+
+    /// <summary>Where the keyboard focus starts when its layer of the interface opens (the first such in reading order); without one, the first control in reading order.</summary>
+    public bool FocusFirst;
+
     /// <summary>Tint while it cannot be clicked.</summary>
     public Color DisabledTint = new(0.6f, 0.6f, 0.6f, 0.6f);
 
@@ -34,6 +40,9 @@ public sealed class Button : Behaviour
 
     /// <summary>The button is the topmost clickable one under the pointer.</summary>
     public bool IsPointerOver { get; internal set; }
+
+    /// <summary>The button holds the keyboard focus and the focus is shown (see <see cref="UiSystem.FocusedButton"/>).</summary>
+    public bool IsFocused { get; internal set; }
 
     /// <summary>The button could be clicked at the last layout (see remarks).</summary>
     public bool IsClickable { get; internal set; }

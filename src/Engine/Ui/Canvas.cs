@@ -26,6 +26,9 @@ public sealed class Canvas : Behaviour
 
     internal int EnableSequence;
 
+    // where the keyboard focus was on this canvas, to go back to once what opened over it closes
+    internal Button? RememberedFocus;
+
     /// <summary>The size the layout is designed for, in reference pixels. Sizes that are not positive and finite are refused.</summary>
     public Vector2 ReferenceResolution
     {

@@ -10,15 +10,16 @@ namespace Engine.Ui;
 /// frame is a click. A painter calls
 /// <see cref="Layout"/> again before drawing to see the frame's changes. Drawing order is canvas sort
 /// order, then hierarchy order: a parent before its children, earlier siblings before later ones, an
-/// object's image before its label.
+/// object's image before its label. The keyboard focus (<see cref="FocusedButton"/>) is moved and pressed
+/// in the same update, before the pointer's edges are routed.
 /// </remarks>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     readonly Runtime runtime;
     readonly List<Canvas> canvases = new();
     readonly List<Canvas> ordered = new();
     readonly List<UiDrawItem> drawList = new();
-    readonly List<(Button Button, Rect Bounds)> buttons = new();
+    readonly List<(Button Button, Rect Bounds, Canvas Canvas)> buttons = new();
     int enableSequence;
     Button? pressed;
 
@@ -55,7 +56,7 @@ public sealed class UiSystem
             canvas.Scale = scale;
             canvas.Size = new Vector2(window.X / scale, window.Y / scale);
             var root = new Frame(0f, 0f, canvas.Size.X, canvas.Size.Y, scale, -scale, 0f, window.Y);
-            LayoutObject(canvas.SceneObject, root, 1f, true, isRoot: true);
+            LayoutObject(canvas.SceneObject, canvas, root, 1f, true, isRoot: true);
         }
     }
 
@@ -71,6 +72,10 @@ public sealed class UiSystem
         if (hovered != null)
             hovered.IsPointerOver = true;
 
+        bool focusPressed = UpdateFocus(input, out bool keysPressFocus);
+        if (focusPressed)
+            hovered = TopmostButtonAt(input.PointerPosition);
+
         // every press and release of the frame in order: a tap shorter than a frame is still a click
         var edges = input.PrimaryEdges;
         int clickedWithin = 0;
@@ -78,6 +83,13 @@ public sealed class UiSystem
         for (int i = 0; i < edges.Count; i++)
         {
             var edge = edges[i];
+            if (edge.ByKey && keysPressFocus)
+            {
+                // Space and the gamepad's button pressed the focus above; where the pointer rests is not theirs to press
+                if (!edge.Down)
+                    SetPressed(null);
+                continue;
+            }
             var under = edge.Position == input.PointerPosition ? hovered : TopmostButtonAt(edge.Position);
             if (edge.Down)
             {
@@ -93,6 +105,7 @@ public sealed class UiSystem
                 continue;
             if (wholeClick)
                 clickedWithin++;
+            FocusClicked(released);
             released.RaiseClick();
             // a later tap of the same frame meets the interface as this click left it
             if (i < edges.Count - 1)
@@ -101,7 +114,8 @@ public sealed class UiSystem
                 hovered = TopmostButtonAt(input.PointerPosition);
             }
         }
-        input.PrimaryPressesClickedWithin = clickedWithin;
+        // a frame whose keys pressed the focus gives the world none of its presses, as a key that pressed a control should not also leap
+        input.PrimaryPressesClickedWithin = focusPressed ? input.PrimaryPresses : clickedWithin;
     }
 
     internal void AddCanvas(Canvas canvas)
@@ -127,7 +141,7 @@ public sealed class UiSystem
     {
         for (int i = buttons.Count - 1; i >= 0; i--)
         {
-            var (button, bounds) = buttons[i];
+            var (button, bounds, _) = buttons[i];
             if (button.IsClickable && bounds.Contains(point))
                 return button;
         }
@@ -163,7 +177,7 @@ public sealed class UiSystem
         return false;
     }
 
-    void LayoutObject(SceneObject obj, in Frame parent, float alpha, bool interactable, bool isRoot)
+    void LayoutObject(SceneObject obj, Canvas canvas, in Frame parent, float alpha, bool interactable, bool isRoot)
     {
         UiRect? rect = null;
         Image? image = null;
@@ -200,7 +214,7 @@ public sealed class UiSystem
         if (button != null)
         {
             button.IsClickable = button.Interactable && interactable && alpha > FadeGroup.InvisibleAlpha;
-            buttons.Add((button, bounds));
+            buttons.Add((button, bounds, canvas));
         }
         if (alpha > 0f)
         {
@@ -219,7 +233,7 @@ public sealed class UiSystem
         {
             var child = transform.GetChild(i).SceneObject;
             if (child.ActiveSelf && !child.IsDestroyed)
-                LayoutObject(child, frame, alpha, interactable, isRoot: false);
+                LayoutObject(child, canvas, frame, alpha, interactable, isRoot: false);
         }
     }
 

@@ -6,6 +6,7 @@ using Engine.Ui;
 /// The desktop's keys for the interface: the sound switch; "back", which closes what is open before it does
 /// anything else; and "confirm", which starts the run from the title as PLAY does.
 /// </summary>
+/// <remarks>While the keys' focus is shown the interface presses the focused control with "confirm" itself, and this never sees that press.</remarks>
 public sealed class InterfaceShortcuts : Behaviour
 {
     /// <summary>The title's PLAY control, which "confirm" presses.</summary>

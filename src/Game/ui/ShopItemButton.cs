@@ -1,6 +1,7 @@
 using Engine;
+using Engine.Ui;
 
-/// <summary>Marks a shop button with its item's state: a lock while not owned, a frame while chosen, a badge while new.</summary>
+/// <summary>Marks a shop button with its item's state: a lock while not owned, a frame while chosen, a badge while new; the keys' focus starts on the chosen one.</summary>
 public sealed class ShopItemButton : Behaviour
 {
     public ItemsManager.Item.ItemType type;
@@ -8,6 +9,8 @@ public sealed class ShopItemButton : Behaviour
     public SceneObject? lockedMark;
     public SceneObject? selectedMark;
     public SceneObject? newMark;
+
+    Button? button;
 
     protected override void OnFrame()
     {
@@ -20,6 +23,9 @@ public sealed class ShopItemButton : Behaviour
             ? SkinsManager.Instance?.ShownSkin ?? record.skinSelected
             : ThemesManager.Instance?.ShownTheme ?? record.themeSelected;
         Show(selectedMark, shown == id);
+        button ??= GetComponent<Button>();
+        if (button != null)
+            button.FocusFirst = shown == id;
         Show(newMark, (skin ? record.newSkins : record.newThemes).Contains(id));
     }
 

@@ -27,13 +27,13 @@ public sealed class ShortKeyPressTests : IDisposable
         // the pointer away from PLAY: Enter must start the run by itself
         session.Hover(session.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 200f)));
 
-        Assert.Equal(Presses, CountedPresses(session, "F3", Presses, "Frame rate (shown|hidden) \\(F3\\)"));
+        Assert.Equal(Presses, CountedPresses(session, "F3", Presses, "Frame rate (shown|hidden) \\(F3, toggle"));
 
         session.ShortKey("Return", Hold);
         session.ShotUntil("playing after Enter", shot => !IsPlayGreen(shot, play), 5f);
 
         // last, as the window changes size with each
-        Assert.Equal(6, CountedPresses(session, "F11", 6, "(Fullscreen|Windowed) \\(F11\\)"));
+        Assert.Equal(6, CountedPresses(session, "F11", 6, "(Fullscreen|Windowed) \\(F11, toggle"));
     }
 
     /// <summary>Presses <paramref name="key"/> short <paramref name="count"/> times and counts the log lines its action wrote.</summary>

@@ -166,6 +166,51 @@ public sealed class PauseTests : InterfaceFixture
         Assert.InRange(engine.Time, at + 0.4f, at + 0.6f);
     }
 
+    void Key(Engine.Input.Key key)
+    {
+        Runtime.Input.SetKeyPresses(key, 1);
+        Runtime.Frame(Frame);
+        Runtime.Input.SetKeyPresses(key, 0);
+    }
+
+    void Confirm()
+    {
+        Runtime.Input.ConfirmPressed = true;
+        Runtime.Frame(Frame);
+        Runtime.Input.ConfirmPressed = false;
+    }
+
+    [Fact]
+    public void ByKeysAlone_TheOverlayOpensOnResume_ReachesTheOptions_AndResumes()
+    {
+        Ui.Play();
+        RunSeconds(0.5f);
+        PauseBy(Way.Escape);
+        Runtime.Frame(Frame);
+        Assert.Same(Control(PauseInterface.ResumeControl), Runtime.Ui.FocusedButton);
+
+        Key(Engine.Input.Key.Down);
+        Key(Engine.Input.Key.Down);
+        Assert.Same(Control(PauseInterface.OptionsControl), Runtime.Ui.FocusedButton);
+        Confirm();
+        Runtime.Frame(Frame);
+        Assert.True(Menu.options!.IsOpen);
+        Assert.NotNull(Runtime.Ui.FocusedButton);
+        Assert.Equal(PauseInterface.OptionsSortOrder, Runtime.Ui.FocusedButton!.GetComponentInParent<Engine.Ui.Canvas>()!.SortOrder);
+
+        PauseBy(Way.Escape);
+        Runtime.Frame(Frame);
+        Assert.False(Menu.options.IsOpen);
+        Assert.True(Menu.IsPaused);
+        Key(Engine.Input.Key.Up);
+        Key(Engine.Input.Key.Up);
+        Assert.Same(Control(PauseInterface.ResumeControl), Runtime.Ui.FocusedButton);
+        Confirm();
+        Assert.False(Menu.IsPaused);
+        RunSeconds(0.3f);
+        Assert.False(MonsterCarController.Instance!.IsDoingJump);
+    }
+
     [Fact]
     public void OnTheTitle_NothingPauses_AndBackStillLeaves()
     {

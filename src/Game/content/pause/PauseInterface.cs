@@ -20,9 +20,6 @@ public static class PauseInterface
     public const string TitleOptionsControl = "Options Button";
     public const string OptionsBackControl = "Options Back Button";
 
-    /// <summary>The title's options control: a round button at the top left of the menu.</summary>
-    public static readonly InterfaceLayout.Place TitleOptionsButton = new(new Vector2(0f, 1f), new Vector2(130f, -130f), new Vector2(InterfaceLayout.RoundButtonSize));
-
     static readonly Vector2 OverlayButtonSize = new(620f, 170f);
     const float OverlayTopButtonY = 260f;
     const float OverlayButtonSpacing = 210f;
@@ -49,7 +46,7 @@ public static class PauseInterface
 
         if (ui.menuItemsCanvasGroup is { } items)
         {
-            var place = TitleOptionsButton;
+            var place = InterfaceLayout.OptionsButton;
             var button = Button(TitleOptionsControl, items.Transform, place.Anchor, place.Offset, place.Size, InterfaceStyle.MenuButton, place.Size.Y * 0.5f);
             Icon("Icon", button.Transform, Centre, Vector2.Zero, place.Size * 0.7f, PauseIcons.Gear);
             var options = pause.options;
@@ -68,6 +65,7 @@ public static class PauseInterface
 
         var resume = OverlayButton(ResumeControl, canvas.Transform, 0, "RESUME", InterfaceStyle.Play, InterfaceStyle.PlayEdge);
         resume.OnClick += pause.Resume;
+        resume.FocusFirst = true;
         // "back" on the overlay resumes
         resume.SceneObject.AddComponent<BackKeyControl>();
         OverlayButton(RestartControl, canvas.Transform, 1, "RESTART", InterfaceStyle.MenuButton, InterfaceStyle.Ink).OnClick += pause.Restart;

@@ -15,13 +15,16 @@ public static class InterfaceLayout
 
     public const float RoundButtonSize = 150f;
     const float RowY = 175f;
-    const float RowSpacing = 190f;
+    const float RowSpacing = 180f;
 
     public static readonly Place PlayButton = new(Bottom, new(0f, 410f), new(600f, 190f));
-    public static readonly Place SkinsButton = new(Bottom, new(-1.5f * RowSpacing, RowY), new(RoundButtonSize));
-    public static readonly Place ThemesButton = new(Bottom, new(-0.5f * RowSpacing, RowY), new(RoundButtonSize));
-    public static readonly Place SoundButton = new(Bottom, new(0.5f * RowSpacing, RowY), new(RoundButtonSize));
-    public static readonly Place PrivacyButton = new(Bottom, new(1.5f * RowSpacing, RowY), new(RoundButtonSize));
+    public static readonly Place SkinsButton = new(Bottom, new(-2f * RowSpacing, RowY), new(RoundButtonSize));
+    public static readonly Place ThemesButton = new(Bottom, new(-1f * RowSpacing, RowY), new(RoundButtonSize));
+    public static readonly Place SoundButton = new(Bottom, new(0f, RowY), new(RoundButtonSize));
+    public static readonly Place PrivacyButton = new(Bottom, new(1f * RowSpacing, RowY), new(RoundButtonSize));
+
+    /// <summary>The options control, last in the row: below PLAY, so the arrows go up from the row to PLAY and Tab from PLAY to the row.</summary>
+    public static readonly Place OptionsButton = new(Bottom, new(2f * RowSpacing, RowY), new(RoundButtonSize));
 
     public static readonly Place ContinueButton = new(Middle, new(0f, 40f), new(680f, 200f));
     public static readonly Place RestartButton = new(Middle, new(0f, -240f), new(560f, 170f));

@@ -25,6 +25,12 @@ public static class InterfaceStyle
     /// <summary>How much a control brightens under the pointer.</summary>
     public static readonly Color Hover = new(1.18f, 1.18f, 1.18f, 1f);
 
+    /// <summary>The keys' focus: a white ring round the control, edged in ink so it shows on the sky and on the sheet alike, and apart from the amber frame of a chosen item.</summary>
+    public static readonly Color FocusRing = Color.White;
+    public static readonly Color FocusRingEdge = Ink;
+    public const float FocusRingWidth = 16f;
+    public const float FocusRingGap = 12f;
+
     public const float TitleSize = 190f;
     public const float HeadingSize = 110f;
     public const float ButtonTextSize = 96f;
