@@ -13,7 +13,7 @@ sealed class CommandLine
     readonly Option<int?> frames = WholeNumber("--frames", "Quit after this many frames.", 1);
     readonly Option<int?> levels = WholeNumber("--levels", "Quit once this many levels are complete.", 1);
     readonly Option<string?> dataDir = new("--data-dir") { Description = "Where the player record and the log are kept (default: the user's data folder; headless runs keep the record in memory unless this is given)." };
-    readonly Option<string?> screenshot = new("--screenshot") { Description = "Save the last frame (see --frames) as a PNG file, then quit." };
+    readonly Option<string?> screenshot = new("--screenshot") { Description = "Save the last frame (see --frames) as a PNG file, then quit; every frame of such a run is 1/60 s of game time, so the frame is the same on any machine." };
     readonly Option<int?> seed = WholeNumber("--seed", "Seed of the global random source, for repeatable runs.", int.MinValue);
     readonly Option<bool> noVsync = new("--no-vsync") { Description = "Do not wait for the display's vertical sync." };
     readonly Option<bool> headless = new("--headless") { Description = "Run without a window, renderer or sound, at a fixed 1/60 s frame as fast as possible; needs --frames or --levels; prints a summary." };

@@ -171,6 +171,8 @@ static partial class DesktopHost
             }
             GameScenes.Register(runtime.Scenes);
             OptionsStore.Display = new DesktopDisplay(renderer, options.VSync);
+            if (replay != null)
+                GameSettings.UseRecorded(replay.Header.Settings);
             TestScenes.Register(runtime.Scenes);
             runtime.Scenes.Load(options.Scene == null ? GameScenes.StartUp : TestScenes.BuildIndexOf(options.Scene));
             return new Started(dataDirectory, held, signals, runtime, audio, renderer, null) { Recording = recording, Playback = playback };
@@ -262,8 +264,9 @@ static partial class DesktopHost
                 renderer.RequestScreenshot(NewScreenshotPath(dataDirectory));
 
             double frameStart = clock.Elapsed.TotalSeconds;
-            // the first frame has no measured length yet; a fixed frame keeps the start deterministic
-            float delta = frame == 1 ? 1f / 60f : (float)(frameStart - lastFrameStart);
+            // the first frame has no measured length yet; a fixed frame keeps the start deterministic. A run that
+            // saves frame N steps fixed frames throughout, so frame N shows the same moment however busy the machine is
+            float delta = frame == 1 || options.ScreenshotPath != null ? 1f / 60f : (float)(frameStart - lastFrameStart);
             lastFrameStart = frameStart;
             if (playback != null && !playback.Advance(runtime, out delta))
                 return;

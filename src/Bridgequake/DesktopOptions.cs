@@ -77,7 +77,9 @@ sealed class DesktopOptions
         if (string.IsNullOrWhiteSpace(ReplayPath))
             return "--replay must name a replay file.";
         // the recording decides all of these
-        string? clash = RecordPath != null ? "--record" : Autoplay ? "--autoplay" : Seed != null ? "--seed" : Frames != null ? "--frames"
+        if (RecordPath != null && !Headless)
+            return "--replay with --record records a replayed run again, which needs --headless.";
+        string? clash = Autoplay ? "--autoplay" : Seed != null ? "--seed" : Frames != null ? "--frames"
             : Levels != null ? "--levels" : Scene != null ? "--scene" : ScreenshotPath != null ? "--screenshot" : null;
         return clash == null ? null : $"--replay plays a recorded run exactly as it was: it cannot be used with {clash}.";
     }

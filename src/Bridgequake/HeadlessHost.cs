@@ -25,7 +25,7 @@ static class HeadlessHost
     public static int Run(DesktopOptions options)
     {
         if (options.ReplayPath != null)
-            return ReplayPlayback.RunHeadless(options.ReplayPath);
+            return ReplayPlayback.RunHeadless(options.ReplayPath, options.RecordPath);
         string? dataDirectory = null;
         // a record kept in memory holds no folder back
         DataFolderLock? held = null;

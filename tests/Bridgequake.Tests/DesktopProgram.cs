@@ -7,9 +7,9 @@ static class DesktopProgram
 {
     public sealed record Result(int ExitCode, string Output);
 
-    public static Result Run(string arguments, TimeSpan timeout)
+    public static Result Run(string arguments, TimeSpan timeout, string? under = null)
     {
-        using var running = Start(arguments);
+        using var running = Start(arguments, under);
         return running.WaitForExit(timeout);
     }
 
@@ -37,21 +37,22 @@ static class DesktopProgram
         return running.WaitForExit(timeout);
     }
 
-    /// <summary>Starts the program in a window; the caller waits for it.</summary>
-    public static Running Start(string arguments)
+    /// <summary>Starts the program in a window, under the command <paramref name="under"/> (such as "taskset -c 3") when given; the caller waits for it.</summary>
+    public static Running Start(string arguments, string? under = null)
     {
         string program = ProgramPath();
         bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         string? xvfb = hasDisplay ? null : FindOnPath("xvfb-run");
         Assert.True(hasDisplay || xvfb != null, "a window needs a display: run under a desktop session, or install xvfb (apt-get install xvfb xauth)");
 
-        // the wrapper's own temporary folder sometimes fails its removal after a program that ends at once, and the
-        // wrapper then ends with 5 whatever the program said: an authority file of ours leaves it no folder to remove
-        string? authority = xvfb != null ? Path.Combine(Path.GetTempPath(), "bq-xauth-" + Guid.NewGuid().ToString("N")) : null;
-        var start = xvfb != null
-            ? new ProcessStartInfo(xvfb, $"-a -f \"{authority}\" -s \"-screen 0 1280x1024x24\" dotnet \"{program}\" {arguments}")
-            : new ProcessStartInfo("dotnet", $"\"{program}\" {arguments}");
-        return new Running(start, authority);
+        string command = $"{under} dotnet \"{program}\" {arguments}".TrimStart();
+        int split = command.IndexOf(' ');
+        if (xvfb == null)
+            return new Running(new ProcessStartInfo(command[..split], command[(split + 1)..]));
+        // with an authority file of our own, xvfb-run makes no temporary folder: removing its own, it failed now
+        // and then when several ran at once ("problem while cleaning up temporary directory", exit 5)
+        string authority = Path.Combine(Path.GetTempPath(), "bq-xauth-" + Guid.NewGuid().ToString("N"));
+        return new Running(new ProcessStartInfo(xvfb, $"-a -f \"{authority}\" -s \"-screen 0 1280x1024x24\" {command}"), authority);
     }
 
     /// <summary>A started program, its output collected as it comes.</summary>
@@ -60,11 +61,11 @@ static class DesktopProgram
         readonly Process process;
         readonly Task<string> stdout;
         readonly Task<string> stderr;
-        readonly string? authority;
+        readonly string? leftover;
 
-        public Running(ProcessStartInfo start, string? authority = null)
+        public Running(ProcessStartInfo start, string? leftover = null)
         {
-            this.authority = authority;
+            this.leftover = leftover;
             start.RedirectStandardOutput = true;
             start.RedirectStandardError = true;
             start.UseShellExecute = false;
@@ -88,8 +89,8 @@ static class DesktopProgram
             if (!process.HasExited)
                 process.Kill(entireProcessTree: true);
             process.Dispose();
-            if (authority != null)
-                File.Delete(authority);
+            if (leftover != null)
+                File.Delete(leftover);
         }
     }
 

@@ -14,7 +14,7 @@ public sealed class RendererSmokeTests : IDisposable
     public void TestScene_DrawsSkyWaterDeckAndButton_WhereTheyBelong()
     {
         string shot = Path.Combine(folder, "test-scene.png");
-        var result = DesktopProgram.Run($"--scene test --frames 150 --screenshot \"{shot}\" --data-dir \"{folder}\"", TimeSpan.FromSeconds(90));
+        var result = DesktopProgram.Run($"--scene test --frames 150 --seed 1 --screenshot \"{shot}\" --data-dir \"{folder}\"", TimeSpan.FromSeconds(90));
         Assert.True(result.ExitCode == 0, result.Output);
 
         var image = PngImage.Load(shot);

@@ -19,10 +19,11 @@ sealed class WindowSession : IDisposable
     readonly string xdotool;
     readonly string window;
     readonly string shots;
+    readonly FileStream reservation;
     int shotCount;
 
-    /// <summary>Starts a virtual screen, the window manager named (if one is), and the game on it.</summary>
-    public WindowSession(string dataDirectory, string shotsFolder, string? windowManager = null)
+    /// <summary>Starts a virtual screen, the window manager named (if one is), and the game on it with <paramref name="arguments"/>.</summary>
+    public WindowSession(string dataDirectory, string shotsFolder, string? windowManager = null, string arguments = "")
     {
         DataDirectory = dataDirectory;
         shots = shotsFolder;
@@ -32,7 +33,7 @@ sealed class WindowSession : IDisposable
         string xvfb = FindOnPath("Xvfb") ?? throw new Xunit.Sdk.XunitException("the walk-through needs a virtual screen: install xvfb (apt-get install xvfb xauth)");
         xdotool = FindOnPath("xdotool") ?? throw new Xunit.Sdk.XunitException("the walk-through drives the pointer with xdotool: install it (apt-get install xdotool; .ci/run does)");
 
-        int number = FreeDisplay();
+        int number = FreeDisplay(out reservation);
         display = $":{number}";
         screen = Process.Start(new ProcessStartInfo(xvfb, $"{display} -screen 0 1280x1024x24 -nolisten tcp")
         {
@@ -56,7 +57,7 @@ sealed class WindowSession : IDisposable
             manager.BeginErrorReadLine();
         }
 
-        var start = new ProcessStartInfo("dotnet", $"\"{program}\" --data-dir \"{dataDirectory}\"")
+        var start = new ProcessStartInfo("dotnet", $"\"{program}\" --data-dir \"{dataDirectory}\" {arguments}")
         {
             UseShellExecute = false,
             RedirectStandardError = true,
@@ -181,6 +182,15 @@ sealed class WindowSession : IDisposable
         return game.ExitCode;
     }
 
+    /// <summary>Ends the program as the system does at shutdown (SIGTERM), so it saves; returns its exit code.</summary>
+    public int EndWithSignal()
+    {
+        Terminate(game);
+        game.WaitForExit(25_000);
+        Assert.True(game.HasExited, $"the program did not end on SIGTERM; program output:\n{string.Join('\n', Output.TakeLast(30))}");
+        return game.ExitCode;
+    }
+
     public void Dispose()
     {
         Stop(game);
@@ -194,6 +204,7 @@ sealed class WindowSession : IDisposable
         Stop(screen);
         game.Dispose();
         screen.Dispose();
+        reservation.Dispose();
     }
 
     static void Terminate(Process process)
@@ -282,16 +293,30 @@ sealed class WindowSession : IDisposable
 
     /// <summary>
     /// A display number no live server holds, above the ones xvfb-run -a takes (from 99 up) so that the two never race;
-    /// the lock and socket a killed server left behind do not hold a number.
+    /// the lock and socket a killed server left behind do not hold a number. The number is reserved by a file lock of
+    /// our own, held for the session (the system lets go of it however the test ends), so two sessions starting at
+    /// once, in this process or another, never take the same one before either server has made its lock.
     /// </summary>
-    static int FreeDisplay()
+    static int FreeDisplay(out FileStream reservation)
     {
         for (int n = 300; n < 500; n++)
         {
+            FileStream held;
+            try
+            {
+                held = new FileStream($"/tmp/bq-display-{n}.reserved", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException)
+            {
+                continue;
+            }
             string lockFile = $"/tmp/.X{n}-lock";
             string socket = $"/tmp/.X11-unix/X{n}";
             if (File.Exists(lockFile) && !LockIsStale(lockFile))
+            {
+                held.Dispose();
                 continue;
+            }
             try
             {
                 File.Delete(lockFile);
@@ -299,8 +324,10 @@ sealed class WindowSession : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                held.Dispose();
                 continue;
             }
+            reservation = held;
             return n;
         }
         throw new Xunit.Sdk.XunitException("no free display number for a virtual screen");

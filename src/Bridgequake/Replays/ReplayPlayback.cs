@@ -58,8 +58,12 @@ static class ReplayPlayback
             runtime.RaiseAppPause(false);
     }
 
-    /// <summary>Plays the replay without a window, as fast as the machine allows, and prints the run's summary line.</summary>
-    public static int RunHeadless(string path)
+    /// <summary>
+    /// Plays the replay without a window, as fast as the machine allows, and prints the run's summary line. With
+    /// <paramref name="recordPath"/> it records the run again, from the same start and input, with what this build
+    /// reaches (its checkpoints and outcome are not compared then): how recordings are renewed after play changes on purpose.
+    /// </summary>
+    public static int RunHeadless(string path, string? recordPath = null)
     {
         if (Open(path) is not { } replay)
             return UnreadableExitCode;
@@ -67,6 +71,7 @@ static class ReplayPlayback
         using var signals = QuitSignals.Listen();
         var (runtime, input) = Prepare(replay);
         using var run = runtime;
+        using var again = recordPath != null ? RunRecording.Again(runtime, recordPath, replay.Header) : null;
         Log.Info($"Replaying {replay.Path} headless: {replay.FrameCount} frames recorded {replay.Header.StartedAt:yyyy-MM-dd HH:mm} UTC");
         var wall = Stopwatch.StartNew();
         long frames = 0;
@@ -76,6 +81,8 @@ static class ReplayPlayback
         try
         {
             GameScenes.Register(runtime.Scenes);
+            // after the scenes' registration, which starts every run on the built-in settings
+            GameSettings.UseRecorded(replay.Header.Settings);
             runtime.Scenes.Load(GameScenes.StartUp);
             var cursor = replay.Frames();
             while (cursor.Next(out ulong? checkpoint))
@@ -89,11 +96,12 @@ static class ReplayPlayback
                 RaiseEvents(runtime, frame.Events);
                 input.Show(frame);
                 runtime.Frame(frame.Delta);
+                again?.EndFrame();
                 frames++;
                 simulated += frame.Delta;
                 if (SaveDataManager.Instance?.saveData is { } record && record.CurrentScore > bestScore)
                     bestScore = record.CurrentScore;
-                if (checkpoint is ulong expected && ReplayCheckpoint.Take() != expected)
+                if (again == null && checkpoint is ulong expected && ReplayCheckpoint.Take() != expected)
                 {
                     divergence = $"at frame {frames}: the game's state there is not the recorded one";
                     break;
@@ -112,7 +120,8 @@ static class ReplayPlayback
         wall.Stop();
         long score = SaveDataManager.Instance?.saveData.CurrentScore ?? 0;
         var outcome = HeadlessHost.Outcome(frames, score, bestScore);
-        if (divergence == null && outcome != replay.Outcome)
+        again?.Finish(outcome);
+        if (again == null && divergence == null && outcome != replay.Outcome)
             divergence = $"at its end: it reached {Describe(outcome)} where the recording reached {Describe(replay.Outcome)}";
         Log.Info(HeadlessHost.Summary(outcome, simulated, Log.ErrorCount - errorsBefore));
         Log.Info(HeadlessHost.Timing(frames, wall.Elapsed.TotalSeconds, null));

@@ -37,7 +37,10 @@ sealed class RunRecording : IDisposable
             ? SaveDataFormat.Read(text, new List<string>())
             : null;
         var header = new ReplayHeader(Build, DateTimeOffset.UtcNow, seed, preferences,
-            record?.level ?? 1, record?.stage ?? 1, record?.skinSelected ?? 0, record?.themeSelected ?? 0, autoplay);
+            record?.level ?? 1, record?.stage ?? 1, record?.skinSelected ?? 0, record?.themeSelected ?? 0, autoplay)
+        {
+            Settings = GameSettings.Current.SourceText,
+        };
         return new RunRecording(runtime, path, header);
     }
 
@@ -73,6 +76,10 @@ sealed class RunRecording : IDisposable
             return null;
         }
     }
+
+    /// <summary>Records a replayed run again: the same start, this build's name and checkpoints.</summary>
+    public static RunRecording Again(Runtime runtime, string path, ReplayHeader recorded) =>
+        new(runtime, path, recorded with { Build = Build, StartedAt = DateTimeOffset.UtcNow });
 
     /// <summary>Notes what the window told the game before the coming frame.</summary>
     public void Note(ReplayEvents events) => recorder.Note(events);

@@ -72,6 +72,7 @@ public static class GameScene
         BossScene.BuildBoss(game);
 
         game.water = WorldSetting.Water();
+        WorldSetting.Depths();
         InterfaceScene.Build(game, traffic, first);
         return first;
     }

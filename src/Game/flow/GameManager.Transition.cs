@@ -22,7 +22,6 @@ public sealed partial class GameManager
     const float DescentDuration = 2f;
     const float SettleDuration = 1f;
     const float SettleRate = 4f;
-    static readonly Vector3 ShadowUnderCar = new(0f, -1.2f, 0f);
 
     /// <summary>
     /// Runs <paramref name="play"/> as part of the run even though the level transition has already begun:
@@ -99,7 +98,7 @@ public sealed partial class GameManager
         }
         yield return FrameWait.EndOfFrame;
 
-        PutShadowUnderCar(shadow);
+        PutShadowUnderCar(shadow, car);
         if (car != null && finishStop != null)
         {
             var from = car.Transform.Position;
@@ -108,7 +107,7 @@ public sealed partial class GameManager
             yield return IEnumeratorTools.Timer(SlideOntoHatch, t => carTransform.Position = Vector3.Lerp(from, to, t));
         }
 
-        PutShadowUnderCar(shadow);
+        PutShadowUnderCar(shadow, car);
         if (cameraAnimator != null)
         {
             cameraAnimator.Enabled = true;
@@ -156,6 +155,9 @@ public sealed partial class GameManager
         var all = VehicleBase.allVehicles;
         for (int i = 0; i < all.Count; i++)
             all[i].ResetCar();
+        // the reset set every vehicle driving again; the bridge the car comes down on keeps its place clear
+        if (car != null)
+            BridgeController.StandingUnder(car.startPosition)?.KeepClearForTruck();
         water?.SetActive(true);
         if (start != null)
             yield return IEnumeratorTools.Timer(DescentDuration, t => start.Position = Vector3.Lerp(raised, startRest, t));
@@ -207,11 +209,14 @@ public sealed partial class GameManager
         }
     }
 
-    static void PutShadowUnderCar(Shadow? shadow)
+    /// <summary>Lays the car's shadow flat on the floor it stands on (the hatch's plate), as it lies on the deck in play.</summary>
+    static void PutShadowUnderCar(Shadow? shadow, MonsterCarController? car)
     {
         if (shadow == null)
             return;
-        shadow.Transform.LocalPosition = ShadowUnderCar;
+        // the shadow's own height above the ground where the car starts: under the car, never in the air below its plate
+        float aboveFloor = car != null ? shadow.startHeight - car.startPosition.Y : 0f;
+        shadow.Transform.LocalPosition = new Vector3(0f, aboveFloor, 0f);
         shadow.Transform.Rotation = EulerMath.LookRotation(-Vector3.UnitY, Vector3.UnitY);
     }
 

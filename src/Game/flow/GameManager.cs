@@ -81,6 +81,7 @@ public sealed partial class GameManager : Behaviour
         Log.Info("Player Lost - Game Over");
         CheckForStoreReview();
         isInGame = false;
+        ItemsManager.Instance?.UnlockAtRunEnd();
         UIManager.Instance?.OnLose();
         SetRandomObjects();
     }

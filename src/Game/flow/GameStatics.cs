@@ -20,6 +20,7 @@ public static class GameStatics
         EventManagerTools.time = EventManagerTools.timeScale = EventManagerTools.deltaTime = EventManagerTools.unscaledDeltaTime = 0f;
         ResourcesTools.instance = null;
         PoolManager.pooledObjects = new List<Engine.SceneObject>();
+        PoolManager.watchedRun = null;
         TransformTools.defaultParent = null;
         AudioManager.instance = null;
         AudioManager.audioSources = new List<Engine.Audio.AudioSource>();

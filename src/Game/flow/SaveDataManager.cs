@@ -121,5 +121,6 @@ public sealed class SaveDataManager : Behaviour
         Preferences.SetString(BackupKey, text);
     }
 
-    void Save() => Preferences.SetString(Key, SaveDataFormat.Write(saveData));
+    /// <summary>Stores the record now.</summary>
+    public void Save() => Preferences.SetString(Key, SaveDataFormat.Write(saveData));
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Input;
+using Engine.Rendering;
 using Engine.Ui;
 using PelloryTools;
 
@@ -18,6 +20,14 @@ public sealed class CameraController : Behaviour
     const float InterfaceCounterMove = 50f;
     const float CloseUpSeconds = 1.75f;
     const float PerfectShake = 4f;
+
+    /// <summary>How far from the middle of the view (1 = the edge) the truck's centre may go, across and up or down.</summary>
+    public const float SafeFrame = 0.6f;
+
+    // the truck's middle, above its origin at the tyres
+    const float FramedHeight = 1.5f;
+    // the nearest the truck may come, as a share of the follow's own distance: the easing lets a hop back come at the camera
+    const float NearestShare = 0.85f;
 
     public static CameraController? Instance;
 
@@ -45,6 +55,7 @@ public sealed class CameraController : Behaviour
     [SceneField] Vector3 scoreStopPosition;
 
     Vector2 holderRest;
+    Camera? view;
     Action? onLand;
     MonsterCarController? subscribed;
 
@@ -89,6 +100,7 @@ public sealed class CameraController : Behaviour
         offset = Transform.Position - targetPosition;
         startHeight = targetPosition.Y + offset.Y;
         startRotation = Transform.EulerAngles;
+        view = GetComponent<Camera>();
         if (UIHolder != null && UIHolder.GetComponent<UiRect>() is { } rect)
             holderRest = rect.AnchoredPosition;
         var truck = MonsterCarController.Instance;
@@ -112,16 +124,24 @@ public sealed class CameraController : Behaviour
     protected override void OnPhysicsStep()
     {
         var truck = MonsterCarController.Instance;
-        if (truck != null && truck.monsterCarDetonated && MonsterCarController.position.Y < 0f)
-            return;
-        float u = Time.UnscaledPhysicsStep;
         var targetPosition = target?.Position ?? Vector3.Zero;
+        if (truck != null && truck.monsterCarDetonated && MonsterCarController.position.Y < 0f)
+        {
+            // it no longer follows a wreck gone down off the deck, but keeps it in sight
+            Transform.Position = KeepInFrame(Transform.Position, Transform.Rotation, targetPosition + new Vector3(0f, FramedHeight, 0f));
+            return;
+        }
+        float u = Time.UnscaledPhysicsStep;
         bool inSkins = ShopManager.Instance is { inSkinsPanel: true };
         var wanted = targetPosition + (cameraCloseUp ? (inSkins ? deathSlowMotionOffset * 0.5f : deathSlowMotionOffset) : offset);
         float height = cameraCloseUp
             ? wanted.Y
             : MathF.Max(startHeight, startHeight + (targetPosition.Y + offset.Y - startHeight) * RiseShare);
         var eased = VectorMath.Slerp(Transform.Position, new Vector3(wanted.X, height, wanted.Z), u * FollowRate);
+        bool boss = GameManager.Instance is { InBossFight: true };
+        var wantedRotation = EulerMath.FromEuler(boss ? bossFightCameraRotation : startRotation);
+        var rotation = Quaternion.Normalize(Quaternion.Lerp(Transform.Rotation, wantedRotation, Math.Clamp(u * TurnRate, 0f, 1f)));
+        eased = KeepInFrame(eased, rotation, targetPosition + new Vector3(0f, FramedHeight, 0f));
 
         var shake = GetShakeValue(u);
         if (UIHolder != null && !UIHolder.IsDestroyed)
@@ -132,11 +152,42 @@ public sealed class CameraController : Behaviour
                 rect.AnchoredPosition = holderRest - new Vector2(shake.X, shake.Y) * InterfaceCounterMove;
         }
         Transform.Position = eased + shake;
-
-        bool boss = GameManager.Instance is { InBossFight: true };
-        var wantedRotation = EulerMath.FromEuler(boss ? bossFightCameraRotation : startRotation);
-        Transform.Rotation = Quaternion.Normalize(Quaternion.Lerp(Transform.Rotation, wantedRotation, Math.Clamp(u * TurnRate, 0f, 1f)));
+        Transform.Rotation = rotation;
     }
+
+    /// <summary>
+    /// Moves the camera, as little as it must, so that <paramref name="point"/> lies inside the safe frame and no nearer than
+    /// the follow keeps it: the easing lags behind a fast truck (a hop back comes at the camera) and the boss fight's angle
+    /// looks past it.
+    /// </summary>
+    Vector3 KeepInFrame(Vector3 position, Quaternion rotation, Vector3 point)
+    {
+        if (view == null)
+            return position;
+        var d = point - position;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        float depth = Vector3.Dot(d, forward);
+        if (depth < 1f)
+            return position;
+        var window = PlayerInput.WindowSize;
+        float aspect = window.Y > 0f ? window.X / window.Y : 1f;
+        float tanUp = MathF.Tan(view.FieldOfView * (MathF.PI / 360f));
+        float nearest = cameraCloseUp ? 0f : offset.Length() * NearestShare;
+        if (depth < nearest)
+        {
+            position -= forward * (nearest - depth);
+            depth = nearest;
+        }
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        position += right * Excess(Vector3.Dot(d, right), depth * tanUp * aspect * SafeFrame);
+        position += up * Excess(Vector3.Dot(d, up), depth * tanUp * SafeFrame);
+        return position;
+    }
+
+    /// <summary>How far <paramref name="offset"/> lies beyond ±<paramref name="limit"/> (signed), or 0 inside.</summary>
+    static float Excess(float offset, float limit) =>
+        offset > limit ? offset - limit : offset < -limit ? offset + limit : 0f;
 
     void MonsterCar_OnLand() => shakeForce = 1f;
 

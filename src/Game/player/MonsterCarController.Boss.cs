@@ -20,6 +20,7 @@ public sealed partial class MonsterCarController
         jump.distanceToTarget = jump.bossStopPosition.Z - Transform.Position.Z;
         jump.takeOffParticleInitiated = false;
         isDoingJump = true;
+        onFlightPath = true;
         jump.duration = jump.distanceToTarget / speed;
         jump.closeToCrash = AnyPredictedImpact(arena.vehicles, skipZones: true);
         if (slowMotionDeathEffect && jump.closeToCrash)
@@ -37,6 +38,7 @@ public sealed partial class MonsterCarController
     {
         if (IsDestroyed)
             return;
+        onFlightPath = false;
         PressOntoDeck();
         IEnumeratorTools.DelayedCall(() => ResolveBossLanding(jump), new FrameWait.Seconds(LandingResolveDelay));
     }
@@ -61,6 +63,7 @@ public sealed partial class MonsterCarController
         }
         if (monsterCarDetonated)
             return;
+        onFlightPath = true;
         IEnumeratorTools.Timer(jump.duration, t => HopBackTick(jump, t), new IEnumeratorTools.TimerOptions
         {
             timerIteration = IEnumeratorTools.TimerIteration.FixedDeltaTime,
@@ -83,6 +86,7 @@ public sealed partial class MonsterCarController
     {
         if (IsDestroyed)
             return;
+        onFlightPath = false;
         OnLand();
         isDoingJump = false;
     }

@@ -29,8 +29,11 @@ public sealed partial class MonsterCarController
     const float SlowMotionRamp = 0.05f;
     const float SlowMotionScale = 0.2f;
     const float SlowMotionHold = 2f;
+    // a wreck that comes down on the sea stops this far under its surface, half in the water, and is held there
+    const float WreckInTheSea = 0.8f;
 
     ParticleSystem? wreckFire;
+    RoutineHandle? wreckOnTheSea;
     readonly List<BoxCollider?> partColliders = new();
     readonly List<RigidBody?> partBodies = new();
 
@@ -141,6 +144,26 @@ public sealed partial class MonsterCarController
             if (body2 != null && !body2.IsDestroyed)
                 body2.IsKinematic = true;
         }, new FrameWait.Seconds(FreezeWreckAfter));
+        HoldWreckOnTheSea(game);
+    }
+
+    /// <summary>A wreck thrown off the decks stops on the sea, where the camera and the lose screen still show it, instead of sinking out of sight.</summary>
+    void HoldWreckOnTheSea(GameManager? game)
+    {
+        var sea = game?.water;
+        var body = rb;
+        if (sea == null || body == null)
+            return;
+        float lowest = sea.Transform.Position.Y - WreckInTheSea;
+        wreckOnTheSea = IEnumeratorTools.DelayedCall(() =>
+        {
+            if (IsDestroyed || body.IsDestroyed || !monsterCarDetonated)
+                return;
+            var p = Transform.Position;
+            Transform.Position = p with { Y = lowest };
+            body.Velocity = Vector3.Zero;
+            body.IsKinematic = true;
+        }, new FrameWait.Until(() => IsDestroyed || Transform.Position.Y < lowest));
     }
 
     /// <summary>A copy of the driver tumbles out; the one in the cab is hidden until a reset.</summary>
@@ -189,6 +212,8 @@ public sealed partial class MonsterCarController
             wheelColliders[i].Enabled = true;
         var bridge = NextBridge;
         nextBridge = bridge?.nextBridge;
+        // put back on a bridge whose traffic may still be driving: it stops clear of the truck, as after a landing
+        BridgeController.StandingUnder(carStopPosition)?.KeepClearForTruck();
 
         for (int i = 0; i < partsToDetachOnDestruction.Length; i++)
         {
@@ -215,6 +240,8 @@ public sealed partial class MonsterCarController
             freezeBodyAfterDeath.Stop();
             freezeBodyAfterDeath = null;
         }
+        wreckOnTheSea?.Stop();
+        wreckOnTheSea = null;
         if (rb != null)
         {
             rb.CenterOfMass = CentreOfMass;
@@ -222,6 +249,7 @@ public sealed partial class MonsterCarController
         }
         Enabled = true;
         isDoingJump = false;
+        onFlightPath = false;
         GameManager.Instance?.NextStage();
         OnLand();
     }

@@ -11,6 +11,8 @@ public sealed partial class MonsterCarController
     const float UprightPull = 10f;
     const float AirPitch = -10f;
     const float HighAboveStart = 5f;
+    // a resting truck this far above its stop point is in the air (a hop in the skins panel): it falls, undamped
+    const float InTheAirAboveStop = 1f;
     const float VisualizeIntervalInRun = 0.05f;
     const float VisualizeIntervalOutOfRun = 0.016f;
     const float BrakeHold = 100f;
@@ -25,12 +27,19 @@ public sealed partial class MonsterCarController
             return;
         float s = Time.PhysicsStep;
         rb.AngularVelocity = Vector3.Lerp(rb.AngularVelocity, Vector3.Zero, Math.Clamp(SpinDamping * s, 0f, 1f));
-        if (isDoingJump && Transform.Position.Y > startPosition.Y + HighAboveStart)
+        // the flight places the body itself: velocity kept from take-off (the wheel springs') would carry the
+        // crash volume off the drawn path before physics looks for contacts, however low the leap
+        if (onFlightPath || (isDoingJump && Transform.Position.Y > startPosition.Y + HighAboveStart))
             rb.Velocity = Vector3.Zero;
         bool turningInShop = ShopManager.Instance is { inSkinsPanel: true };
         if (!isDoingJump && !turningInShop)
         {
-            rb.Velocity = Vector3.Lerp(rb.Velocity, Vector3.Zero, Math.Clamp(RestingDamping * s, 0f, 1f));
+            var velocity = rb.Velocity;
+            var damped = Vector3.Lerp(velocity, Vector3.Zero, Math.Clamp(RestingDamping * s, 0f, 1f));
+            // damping the fall as well held a truck left in the air (the skins panel closed mid-hop) floating for seconds
+            if (Transform.Position.Y > carStopPosition.Y + InTheAirAboveStop && velocity.Y < 0f)
+                damped.Y = velocity.Y;
+            rb.Velocity = damped;
             var here = Transform.Position;
             Transform.Position = VectorMath.Slerp(here, new Vector3(carStopPosition.X, here.Y, carStopPosition.Z), StopPointPull * s);
         }

@@ -74,6 +74,8 @@ public sealed partial class MonsterCarController : Behaviour
     bool isInAir;
     bool isDoingJump;
     bool isInTrick;
+    // from take-off until the flight's last placing step (a hop back included): the path, not physics, moves the body
+    bool onFlightPath;
     public bool monsterCarDetonated;
     float trickSpeed;
     public float trickDuration;
@@ -292,6 +294,7 @@ public sealed partial class MonsterCarController : Behaviour
         jump.distanceToTarget = target.carStopPosition.Z - Transform.Position.Z;
         jump.takeOffParticleInitiated = false;
         isDoingJump = true;
+        onFlightPath = true;
         float duration = jump.distanceToTarget / speed;
         jump.closeToCrash = AnyPredictedImpact(target.vehicles, skipZones: false);
         if (slowMotionDeathEffect && jump.closeToCrash)
@@ -336,6 +339,7 @@ public sealed partial class MonsterCarController : Behaviour
     {
         if (IsDestroyed)
             return;
+        onFlightPath = false;
         PressOntoDeck();
         IEnumeratorTools.DelayedCall(() => ResolveLanding(jump), new FrameWait.Seconds(LandingResolveDelay));
     }

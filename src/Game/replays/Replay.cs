@@ -139,8 +139,8 @@ public sealed class Replay
             int count = reader.Byte("a frame's presses");
             for (int i = 0; i < count; i++)
             {
-                bool down = reader.Byte("a press") != 0;
-                frame.Edges.Add(new PrimaryEdge(down, new Vector2(reader.Single("a press"), reader.Single("a press"))));
+                int kind = reader.Byte("a press");
+                frame.Edges.Add(new PrimaryEdge((kind & 1) != 0, new Vector2(reader.Single("a press"), reader.Single("a press")), (kind & 2) != 0));
             }
         }
         if ((flags & ReplayFormat.FrameFlags.Keys) != 0)

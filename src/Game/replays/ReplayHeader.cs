@@ -17,4 +17,8 @@ public sealed record ReplayHeader(
     int Stage,
     int Skin,
     int Theme,
-    bool Autoplay);
+    bool Autoplay)
+{
+    /// <summary>The settings file's text the run was played with, or null for the built-in settings.</summary>
+    public string? Settings { get; init; }
+}

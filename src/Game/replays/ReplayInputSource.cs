@@ -5,6 +5,7 @@ using Engine.Input;
 public sealed class ReplayInputSource : IInputSource
 {
     readonly int[] keyPresses = new int[InputState.KeyCount];
+    readonly bool[] keysHeld = new bool[InputState.KeyCount];
     ReplayFrame? frame;
     bool back;
     bool soundToggle;
@@ -13,10 +14,8 @@ public sealed class ReplayInputSource : IInputSource
     /// <summary>Makes <paramref name="next"/> the frame the coming snapshot reads.</summary>
     public void Show(ReplayFrame next)
     {
-        if (frame != null)
-            for (int i = 0; i < frame.Keys.Count; i++)
-                if ((uint)frame.Keys[i].Key < (uint)keyPresses.Length)
-                    keyPresses[frame.Keys[i].Key] = 0;
+        Array.Clear(keyPresses);
+        Array.Clear(keysHeld);
         frame = next;
         back = soundToggle = confirm = false;
         for (int i = 0; i < next.Keys.Count; i++)
@@ -34,7 +33,10 @@ public sealed class ReplayInputSource : IInputSource
                     confirm = true;
                     break;
                 default:
-                    if ((uint)key < (uint)keyPresses.Length)
+                    int held = key & ~ReplayKeys.HeldFlag;
+                    if ((key & ReplayKeys.HeldFlag) != 0 && (uint)held < (uint)keysHeld.Length)
+                        keysHeld[held] = true;
+                    else if ((uint)key < (uint)keyPresses.Length)
                         keyPresses[key] = presses;
                     break;
             }
@@ -56,6 +58,8 @@ public sealed class ReplayInputSource : IInputSource
     public Vector2 WindowSize => frame?.WindowSize ?? InputState.DefaultWindowSize;
 
     public int KeyPresses(Key key) => (uint)key < (uint)keyPresses.Length ? keyPresses[(int)key] : 0;
+
+    public bool KeyHeld(Key key) => (uint)key < (uint)keysHeld.Length && keysHeld[(int)key];
 
     public bool ConfirmPressed => confirm;
 

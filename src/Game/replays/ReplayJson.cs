@@ -18,6 +18,8 @@ static class ReplayJson
             json.WriteNumber("skin", header.Skin);
             json.WriteNumber("theme", header.Theme);
             json.WriteBoolean("autoplay", header.Autoplay);
+            if (header.Settings != null)
+                json.WriteString("settings", header.Settings);
             json.WriteStartObject("preferences");
             foreach (var (key, value) in header.Preferences.OrderBy(p => p.Key, StringComparer.Ordinal))
             {
@@ -54,7 +56,10 @@ static class ReplayJson
             root.GetProperty("stage").GetInt32(),
             root.GetProperty("skin").GetInt32(),
             root.GetProperty("theme").GetInt32(),
-            root.GetProperty("autoplay").GetBoolean());
+            root.GetProperty("autoplay").GetBoolean())
+        {
+            Settings = root.TryGetProperty("settings", out var settings) && settings.ValueKind == JsonValueKind.String ? settings.GetString() : null,
+        };
     }
 
     public static byte[] Outcome(ReplayOutcome outcome)

@@ -47,6 +47,8 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
             int presses = input.KeyPresses(keys[i]);
             if (presses > 0)
                 frame.Keys.Add(((int)keys[i], presses));
+            if (input.KeyHeld(keys[i]))
+                frame.Keys.Add(((int)keys[i] | ReplayKeys.HeldFlag, 0));
         }
         frame.Events = pendingEvents;
         pendingEvents = ReplayEvents.None;

@@ -74,7 +74,7 @@ public sealed class ReplayWriter : IDisposable
             for (int i = 0; i < count; i++)
             {
                 var edge = frame.Edges[i];
-                span[at++] = edge.Down ? (byte)1 : (byte)0;
+                span[at++] = (byte)((edge.Down ? 1 : 0) | (edge.ByKey ? 2 : 0));
                 at = Put(span, Put(span, at, edge.Position.X), edge.Position.Y);
             }
         }

@@ -58,7 +58,21 @@ public sealed partial class GameSettings
             Log.Error($"Settings: {path} could not be read ({cannotRead}); the built-in settings are used.");
             return new GameSettings();
         }
-        return text == null ? new GameSettings() : Parse(text, path);
+        if (text == null)
+            return new GameSettings();
+        var settings = Parse(text, path);
+        settings.SourceText = text;
+        return settings;
+    }
+
+    /// <summary>Puts the settings of a recorded run in place of this run's (null text: the built-in ones).</summary>
+    public static void UseRecorded(string? text) =>
+        current = text == null ? new GameSettings() : Parse(text, "the replay's settings").WithText(text);
+
+    GameSettings WithText(string text)
+    {
+        SourceText = text;
+        return this;
     }
 
     /// <summary>The file's text; null when there is none; null and a reason when it cannot or must not be read.</summary>

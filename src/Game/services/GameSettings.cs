@@ -26,6 +26,9 @@ public sealed partial class GameSettings
         internal set => current = value;
     }
 
+    /// <summary>The text these settings were read from, or null for the built-in ones (a replay keeps it, as it decides play).</summary>
+    public string? SourceText { get; private set; }
+
     /// <summary>The rewarded-video application identifier for iOS builds (no operation reads it).</summary>
     public string IosAppId { get; private set; } = "bridgequake-ios";
 

@@ -4,9 +4,11 @@ using PelloryTools;
 
 /// <summary>The desktop's store review: the game's own prompt, whose rate control opens the store page from the settings.</summary>
 /// <remarks>
-/// The prompt is asked for as a run is lost, but it waits for a calm moment: out of a run, with no continue offer
-/// counting down and no video on screen. Shown at once it would cover the lose screen's short continue offer and
-/// cost the player a continue. The built-in pilot is never asked: it could not answer, and the prompt would hold the game.
+/// The prompt is asked for as a run is lost, but it waits for a calm moment: out of a run, with the lose screen gone
+/// and no video on screen. The lose screen is never calm, not even once its continue offer has run out: it fades in
+/// late (the crash's slow motion stretches its pause), so the player sees only the end of the offer, and a prompt
+/// coming as it runs out reads as one that took the continue away. The built-in pilot is never asked: it could not
+/// answer, and the prompt would hold the game.
 /// </remarks>
 public sealed class InGameStoreReview : IStoreReview
 {
@@ -43,16 +45,11 @@ public sealed class InGameStoreReview : IStoreReview
         prompt = StoreReviewPrompt.Show(GameSettings.Current.StoreReviewUrl);
     }
 
-    /// <summary>Out of a run, no video on screen and no continue offer counting down on the lose screen.</summary>
+    /// <summary>Out of a run, no video on screen and no lose screen up (with or without its continue offer).</summary>
     static bool IsCalm()
     {
         if (GameManager.Instance is { isInGame: true } || AdsManager.Instance is { IsShowingVideo: true })
             return false;
-        var ui = UIManager.Instance;
-        bool offering = ui != null
-            && ui.restartPanel is { ActiveInHierarchy: true }
-            && ui.continuePlayingButton is { IsDestroyed: false } button
-            && button.SceneObject.ActiveInHierarchy;
-        return !offering;
+        return UIManager.Instance is not { restartPanel.ActiveInHierarchy: true };
     }
 }

@@ -8,16 +8,23 @@ namespace PelloryTools;
 /// <remarks>
 /// A copy is free while its own active flag is off and in use while it is on. Copies of a template are
 /// recognised by name only (<see cref="CopyNameSuffix"/>), so a renamed copy is never lent again.
+/// Copies destroyed with their scene leave the list as the scene goes, without a word: a restart is no
+/// fault. A copy destroyed by other code while its scene plays was not handed back, and is reported.
 /// </remarks>
 public sealed class PoolManager : Behaviour
 {
     /// <summary>What a copy's name adds to its template's name.</summary>
     public const string CopyNameSuffix = " SceneObject";
 
-    /// <summary>Every copy the pool has made, in creation order; destroyed ones are trimmed when met.</summary>
+    /// <summary>Every copy the pool has made, in creation order; destroyed ones leave it.</summary>
     public static List<SceneObject> pooledObjects = new();
 
+    /// <summary>The engine run whose scene changes the pool listens to.</summary>
+    internal static Runtime? watchedRun;
+
     static readonly Predicate<SceneObject> isDestroyed = static o => o == null || o.IsDestroyed;
+    static readonly Predicate<SceneObject> wentWithItsScene = static o => o == null || (o.IsDestroyed && !IsInLoadedScene(o));
+    static readonly Action<Scene, Scene> sceneChanged = static (_, _) => pooledObjects.RemoveAll(wentWithItsScene);
 
     /// <summary>A free copy of <paramref name="obj"/> placed and activated, or a new copy; returns its component of kind T.</summary>
     public static T? Create<T>(SceneObject obj, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
@@ -28,8 +35,9 @@ public sealed class PoolManager : Behaviour
             return null;
         }
 
+        WatchScenes();
         SceneObject? free = null;
-        bool metDestroyed = false;
+        bool metDestroyed = false, metLostCopy = false;
         var pool = pooledObjects;
         for (int i = 0; i < pool.Count; i++)
         {
@@ -37,6 +45,7 @@ public sealed class PoolManager : Behaviour
             if (isDestroyed(candidate))
             {
                 metDestroyed = true;
+                metLostCopy |= candidate != null && IsInLoadedScene(candidate);
                 continue;
             }
             if (!candidate.ActiveSelf && IsCopyOf(candidate, obj))
@@ -48,7 +57,8 @@ public sealed class PoolManager : Behaviour
         if (metDestroyed)
         {
             pool.RemoveAll(isDestroyed);
-            Log.Error("Object not removed properly from pool manager");
+            if (metLostCopy)
+                Log.Error("Object not removed properly from pool manager");
         }
 
         if (free != null)
@@ -159,6 +169,18 @@ public sealed class PoolManager : Behaviour
             if (!o.IsDestroyed)
                 o.SetActive(false);
         }
+    }
+
+    static bool IsInLoadedScene(SceneObject obj) => obj.Scene is { IsLoaded: true };
+
+    // listened to from the run's first copy on: before it, no load has anything of the pool's to take
+    static void WatchScenes()
+    {
+        var run = Runtime.Current;
+        if (run == null || run == watchedRun)
+            return;
+        watchedRun = run;
+        run.Scenes.ActiveSceneChanged += sceneChanged;
     }
 
     static bool IsCopyOf(SceneObject copy, SceneObject template)

@@ -15,6 +15,10 @@ public sealed class BridgeController : Behaviour
     const string RoutineName = nameof(GeneratePattern);
     const float TutorialParkX = 10f;
     const float CrushRadius = 7f;
+    // the truck counts as standing on a bridge this close (horizontally) to its stop point
+    const float StandingReach = 2f;
+    // a held bridge keeps every vehicle's nearest end at least this far from the truck's centre line
+    const float TruckClearance = 3.5f;
 
     public BridgeController? nextBridge;
     public bool isDestroyed;
@@ -36,6 +40,8 @@ public sealed class BridgeController : Behaviour
 
     static readonly List<VehicleBase> crushScratch = new();
     Action? resetBridge;
+    bool holdForTruck;
+    bool preFilling;
 
     /// <summary>Reads the truck's stop point on this bridge.</summary>
     public void AssignReferences() => carStopPosition = BridgeLane.StopPoint(SceneObject);
@@ -58,6 +64,8 @@ public sealed class BridgeController : Behaviour
         StopRoutine(RoutineName);
         // a pre-fill cut short leaves its vehicles listed; the next one must measure only its own
         forcedStartVehicles.Clear();
+        preFilling = false;
+        holdForTruck = TruckStandsHere();
 
         var pattern = ChoosePattern();
         if (pattern != null && entry != null && exit != null && SceneObject.ActiveInHierarchy)
@@ -81,6 +89,30 @@ public sealed class BridgeController : Behaviour
         ShowLanding();
         for (int i = 0; i < vehicles.Count; i++)
             vehicles[i].Stop();
+    }
+
+    /// <summary>
+    /// The truck has come to stand on this bridge without landing on it (the start of a level, a continue): its
+    /// traffic is kept as a landed bridge keeps it, standing still and sending no more, and the vehicles in the
+    /// truck's place are taken off quietly, since nothing crushed them. A bridge still filling its lane fills it first.
+    /// </summary>
+    public void KeepClearForTruck()
+    {
+        holdForTruck = true;
+        if (!preFilling || isDestroyed)
+            HoldTraffic();
+    }
+
+    /// <summary>The bridge whose stop point lies under <paramref name="place"/>, if any.</summary>
+    public static BridgeController? StandingUnder(Vector3 place)
+    {
+        var bridges = SceneObject.FindAll<BridgeController>();
+        for (int i = 0; i < bridges.Count; i++)
+        {
+            if (IsUnder(bridges[i].carStopPosition, place))
+                return bridges[i];
+        }
+        return null;
     }
 
     /// <summary>Crushes the vehicles closer than 7 to the truck in the horizontal plane.</summary>
@@ -124,6 +156,7 @@ public sealed class BridgeController : Behaviour
 
         VehicleBase? previous = null;
         bool force = true;
+        preFilling = true;
         int i = 0;
         var spacingOpen = new FrameWait.Until(() =>
             force || previous == null || Vector3.Distance(lane.Position, previous.Transform.Position) > settings[i].distanceFromPreviousCar);
@@ -133,7 +166,9 @@ public sealed class BridgeController : Behaviour
                 yield break;
             if (i >= settings.Length)
                 i = 0;
-            yield return spacingOpen;
+            // with the truck standing here the lane fills in one go, so no vehicle is ever seen passing through it
+            if (!(force && holdForTruck))
+                yield return spacingOpen;
             if (isDestroyed)
                 yield break;
 
@@ -151,6 +186,15 @@ public sealed class BridgeController : Behaviour
             if (force)
                 force = PreFill(vehicle, setting.distanceFromPreviousCar);
             i++;
+            if (!force && preFilling)
+            {
+                preFilling = false;
+                if (holdForTruck)
+                {
+                    HoldTraffic();
+                    yield break;
+                }
+            }
         }
     }
 
@@ -251,6 +295,50 @@ public sealed class BridgeController : Behaviour
             return;
         vehicle.speed = 0f;
         vehicles.Add(vehicle);
+    }
+
+    bool TruckStandsHere()
+    {
+        var truck = MonsterCarController.Instance;
+        return truck != null && !truck.IsDestroyed && !truck.IsDoingJump && IsUnder(carStopPosition, truck.Transform.Position);
+    }
+
+    static bool IsUnder(Vector3 stop, Vector3 place) =>
+        new Vector2(stop.X - place.X, stop.Z - place.Z).LengthSquared() < StandingReach * StandingReach;
+
+    /// <summary>Stops every vehicle where it is, none spawned after, and takes off the ones in the truck's place.</summary>
+    void HoldTraffic()
+    {
+        isDestroyed = true;
+        for (int i = vehicles.Count - 1; i >= 0; i--)
+        {
+            var vehicle = vehicles[i];
+            if (vehicle == null || vehicle.IsDestroyed)
+            {
+                vehicles.RemoveAt(i);
+                continue;
+            }
+            var offset = vehicle.Transform.Position - carStopPosition;
+            float nearEnd = new Vector2(offset.X, offset.Z).Length() - HalfLength(vehicle);
+            if (nearEnd < TruckClearance)
+            {
+                vehicles.RemoveAt(i);
+                PoolManager.Remove(vehicle);
+                continue;
+            }
+            if (vehicle is PerfectZone zone)
+                zone.carInFront = null;
+            vehicle.speed = 0f;
+        }
+    }
+
+    /// <summary>Half a vehicle's length along its way; a perfect zone, which has no solid box, by its trigger's.</summary>
+    static float HalfLength(VehicleBase vehicle)
+    {
+        if (vehicle.boundsSizeZ > 0f)
+            return vehicle.boundsSizeZ;
+        var box = vehicle.GetComponentInChildren<Engine.Physics.BoxCollider>();
+        return box != null ? box.Size.Z * 0.5f : 0f;
     }
 
     void ShowLanding()

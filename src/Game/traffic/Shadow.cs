@@ -7,6 +7,8 @@ using Engine.Rendering;
 public sealed class Shadow : Behaviour
 {
     const float FadeHeight = 10f;
+    // a target this far below the ground the shadow lies on is under it (a wreck in the sea): nothing to cast
+    const float BelowGround = 1f;
 
     public Transform? target;
     public float alphaMultiply = 1f;
@@ -41,7 +43,8 @@ public sealed class Shadow : Behaviour
         var p = target.Position;
         if (!target.SceneObject.ActiveInHierarchy && spriteRenderer != null)
             spriteRenderer.Enabled = false;
-        float f = Math.Clamp((p.Y - Transform.Position.Y) / FadeHeight, 0f, 1f);
+        float below = Transform.Position.Y - p.Y;
+        float f = below > BelowGround ? 1f : Math.Clamp((p.Y - Transform.Position.Y) / FadeHeight, 0f, 1f);
         if (spriteRenderer != null)
             spriteRenderer.Color = new Color(0f, 0f, 0f, (1f - f) * alphaMultiply);
         Transform.Position = new Vector3(p.X, startHeight, p.Z);

@@ -55,7 +55,8 @@ public sealed class ShadowsManager : Behaviour
         for (int i = 0; i < close.Count; i++)
         {
             var shadow = close[i];
-            if (!shadow.IsDestroyed)
+            // one disabled since the last rebuild (the truck's, handed to the level transition) is no longer placed
+            if (shadow.IsActiveAndEnabled)
                 shadow.OnUpdate();
         }
     }

@@ -1,7 +1,11 @@
 using Engine;
 
 /// <summary>The catalogue of skins and themes, and their unlocking as the high score grows.</summary>
-/// <remarks>An item's ID is its place in its own list, so a skin and a theme may share an ID.</remarks>
+/// <remarks>
+/// An item's ID is its place in its own list, so a skin and a theme may share an ID. Items open at a level-up, when
+/// a run is lost, at set-up and at quit, so the panels never call an item locked whose price the best score shows
+/// reached; what opens at a level-up or at quit is stored, whichever of the handlers runs first.
+/// </remarks>
 public sealed class ItemsManager : Behaviour
 {
     public static ItemsManager? Instance;
@@ -57,10 +61,13 @@ public sealed class ItemsManager : Behaviour
 
     protected override void OnStart()
     {
+        // a record stored while an unlock was still owed is put right before the panels are seen
+        if (Unlock())
+            ShopManager.Instance?.ManageIndicators();
         var game = GameManager.Instance;
         if (game == null)
             return;
-        levelBegun = UnlockSkinsBasedOnScore;
+        levelBegun = UnlockAndStore;
         game.OnNextLevel += levelBegun;
         subscribedGame = game;
     }
@@ -73,14 +80,30 @@ public sealed class ItemsManager : Behaviour
             subscribedGame.OnNextLevel -= levelBegun;
     }
 
-    protected override void OnAppQuit() => UnlockSkinsBasedOnScore();
+    protected override void OnAppQuit() => UnlockAndStore();
 
     /// <summary>Owns every skin and theme the high score has reached, and marks them new.</summary>
-    public void UnlockSkinsBasedOnScore()
+    public void UnlockSkinsBasedOnScore() => Unlock();
+
+    /// <summary>The run is over: what its score opened is owned, and the menu's markers count it, before the player is back at the panels.</summary>
+    public void UnlockAtRunEnd()
+    {
+        if (Unlock())
+            ShopManager.Instance?.ManageIndicators();
+    }
+
+    // a level-up and a quit are saving moments, and the record may have been stored for them already
+    void UnlockAndStore()
+    {
+        if (Unlock())
+            SaveDataManager.Instance?.Save();
+    }
+
+    bool Unlock()
     {
         var record = SaveDataManager.Instance?.saveData;
         if (record == null)
-            return;
+            return false;
         var skinsToOpen = GetLockedSkinsToOpen;
         for (int i = 0; i < skinsToOpen.Count; i++)
         {
@@ -93,6 +116,7 @@ public sealed class ItemsManager : Behaviour
             record.themesOwned.Add(themesToOpen[i].ID);
             record.newThemes.Add(themesToOpen[i].ID);
         }
+        return skinsToOpen.Count + themesToOpen.Count > 0;
     }
 
     /// <summary>Numbers both lists by position, as an edited catalogue must be.</summary>

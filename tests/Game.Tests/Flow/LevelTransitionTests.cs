@@ -94,7 +94,8 @@ public sealed class LevelTransitionTests : GameFixture
         Assert.True(carBody.IsKinematic);
         Assert.False(car.Enabled);
         Assert.Equal(SceneVocabulary.CameraFinishAnimation, cameraAnimator.CurrentStateName);
-        Assert.Equal(new Vector3(0f, -1.2f, 0f), shadow.Transform.LocalPosition);
+        // flat on the plate under the car, as it lies on the deck in play
+        Assert.Equal(new Vector3(0f, TruckTuning.ShadowHeight, 0f), shadow.Transform.LocalPosition);
         Runtime.RunSeconds(0.15f);
         Assert.False(Game.water!.ActiveSelf);
 

@@ -11,7 +11,7 @@ public sealed class ReplayFileTests
     static readonly ReplayHeader Header = new(
         "1.0.0+abc", new DateTimeOffset(2027, 1, 2, 12, 0, 0, TimeSpan.Zero), 12345,
         new Dictionary<string, object> { ["SaveData"] = "{\"level\":4}", ["rateUsCount"] = 2L },
-        4, 2, 3, 1, Autoplay: true);
+        4, 2, 3, 1, Autoplay: true) { Settings = "{ \"rewardedVideoProvider\": \"none\" }" };
 
     static readonly ReplayOutcome Outcome = new(Frames: 200, Levels: 1, Jumps: 7, Landings: 6, Crashes: 1, Score: 1234, BestRun: 1234);
 
@@ -27,7 +27,7 @@ public sealed class ReplayFileTests
         if (i % 10 == 0)
         {
             frame.Edges.Add(new PrimaryEdge(true, frame.Pointer));
-            frame.Edges.Add(new PrimaryEdge(false, frame.Pointer));
+            frame.Edges.Add(new PrimaryEdge(false, frame.Pointer, ByKey: i % 20 == 0));
         }
         if (i % 50 == 0)
             frame.Keys.Add((256, 1));
@@ -61,6 +61,7 @@ public sealed class ReplayFileTests
         Assert.Equal((Header.Seed, Header.Level, Header.Stage, Header.Skin, Header.Theme, Header.Autoplay),
             (replay.Header.Seed, replay.Header.Level, replay.Header.Stage, replay.Header.Skin, replay.Header.Theme, replay.Header.Autoplay));
         Assert.Equal(Header.Preferences, replay.Header.Preferences);
+        Assert.Equal(Header.Settings, replay.Header.Settings);
         Assert.Equal(Outcome, replay.Outcome);
 
         var cursor = replay.Frames();

@@ -78,9 +78,10 @@ public sealed class ContinueFlowTests : ServicesFixture
         Assert.True(truck.Transform.Position.Z > stop.Z + 10f);
     }
 
-    // the review is asked for at this loss (the third): shown at once it would hide the continue offer under it
+    // the review is asked for at this loss (the third): shown at once it would hide the continue offer under it,
+    // and shown as the offer runs out it would seem to have taken the continue away
     [Fact]
-    public void AReviewPromptDueAtALoss_WaitsUntilTheContinueOfferIsOver()
+    public void AReviewPromptDueAtALoss_WaitsUntilTheLoseScreenIsLeft()
     {
         Preferences.SetInt(GameManager.ReviewKey, 2);
         PlayUntilTheTruckCrashes();
@@ -90,9 +91,14 @@ public sealed class ContinueFlowTests : ServicesFixture
         Assert.True(offer.ActiveInHierarchy);
         Assert.Null(SceneObject.FindFirst<StoreReviewPrompt>());
 
-        RunUntil(() => SceneObject.FindFirst<StoreReviewPrompt>() != null, "the review prompt", 5f);
-        Assert.False(offer.ActiveInHierarchy);
+        RunUntil(() => !offer.ActiveInHierarchy, "the offer to run out", 5f);
+        Runtime.RunSeconds(2f);
+        Assert.Null(SceneObject.FindFirst<StoreReviewPrompt>());
         Assert.Equal(-1, Preferences.GetInt(GameManager.ReviewKey));
+
+        PressControl(SceneVocabulary.RestartControl);
+        RunUntil(() => SceneObject.FindFirst<StoreReviewPrompt>() != null, "the review prompt", 5f);
+        Assert.False(Game.isInGame);
     }
 
     [Fact]
@@ -106,8 +112,11 @@ public sealed class ContinueFlowTests : ServicesFixture
         Runtime.RunSeconds(4f);
         Assert.Null(SceneObject.FindFirst<StoreReviewPrompt>());
 
-        // out of the run again, with the offer spent, it comes
+        // lost again, with the offer spent: not on the lose screen either, but once it is left
         Game.Lose();
+        Runtime.RunSeconds(4f);
+        Assert.Null(SceneObject.FindFirst<StoreReviewPrompt>());
+        PressControl(SceneVocabulary.RestartControl);
         RunUntil(() => SceneObject.FindFirst<StoreReviewPrompt>() != null, "the review prompt", 5f);
     }
 

@@ -123,12 +123,33 @@ public sealed class PoolManagerTests : ToolkitFixture
         Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Error);
     }
 
+    // a restart destroys the scene with the copies in it: that is no fault, and the pool lets them go with it
     [Fact]
-    public void CopiesOfAnUnloadedScene_AreTrimmedOnTheNextCreate()
+    public void CopiesOfAnUnloadedScene_LeaveThePoolWithTheirScene_WithoutAnError()
     {
         Runtime.Scenes.Register(1, "game", _ => { });
+        var kept = Take(Vector3.Zero);
+        kept.SceneObject.PersistAcrossLoads();
         Take(Vector3.Zero);
+        PoolManager.Remove(kept);
         Runtime.Scenes.Load(1);
+        Assert.Equal(new[] { kept.SceneObject }, PoolManager.pooledObjects);
+
+        Assert.Same(kept, Take(Vector3.Zero));
+        Take(Vector3.Zero);
+        Assert.Equal(2, PoolManager.pooledObjects.Count);
+        Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void ACopyDestroyedWhileItsSceneLives_IsStillReported_AfterALoad()
+    {
+        Runtime.Scenes.Register(1, "game", _ => { });
+        var lost = Take(Vector3.Zero);
+        lost.SceneObject.PersistAcrossLoads();
+        SceneObject.Destroy(lost.SceneObject);
+        Runtime.Scenes.Load(1);
+
         Take(Vector3.Zero);
         Assert.Single(PoolManager.pooledObjects);
         Assert.True(Log.Contains(LogLevel.Error, "Object not removed properly from pool manager"));

@@ -27,13 +27,17 @@ public static class LevelEnd
     /// <summary>The finish hatch tips forward as it sinks, in degrees about x over the sinking's normalised time.</summary>
     public static AnimationCurve FinishTilt() => BossTricks.Smooth((0f, 0f), (0.35f, 6f), (1f, 32f));
 
-    /// <summary>How long the camera takes over the sinking hatch, and over the descent and the settling.</summary>
-    public const float FinishMoveLength = 1.2f;
+    /// <summary>How long the camera takes to dive after the sinking hatch (the sinking's length), and over the descent and the settling.</summary>
+    public const float FinishMoveLength = 1f;
     public const float StartMoveLength = 3f;
 
     static readonly Color HatchSteel = new(0.42f, 0.45f, 0.5f);
     static readonly Color Hazard = new(1f, 0.78f, 0.1f);
     static readonly Color Shaft = new(0.04f, 0.04f, 0.05f);
+
+    /// <summary>How far the shaft below a hatch reaches: past where the finish hatch sinks to (50 down).</summary>
+    public const float ShaftDepth = 58f;
+    const float ShaftWallThickness = 0.3f;
 
     [KeptAcrossRuns]
     static AudioClip? jingle;
@@ -102,7 +106,28 @@ public static class LevelEnd
         shaft.Transform.Position = surface + new Vector3(0f, HatchProud * 0.5f, 0f);
         shaft.Mesh = Mesh.Box(HatchSize + 0.3f, HatchProud * 0.8f, HatchSize + 0.3f);
         shaft.SharedMaterial = new Material($"{name} Shaft", Shaft) { Unlit = true };
+        ShaftWalls(name, surface);
         return hatch.Transform;
+    }
+
+    /// <summary>The walls of the shaft the plate runs in, down from the floor: seen from beside the deck, the car goes down a shaft, not into the air under the floor.</summary>
+    static void ShaftWalls(string name, Vector3 surface)
+    {
+        float outer = HatchSize + 0.3f + 2f * ShaftWallThickness;
+        float inner = HatchSize + 0.3f;
+        // a little below the floor's top, so the floor covers their upper ends
+        var centre = surface + new Vector3(0f, -0.05f - ShaftDepth * 0.5f, 0f);
+        var walls = new MeshBuilder();
+        float side = (inner + ShaftWallThickness) * 0.5f;
+        walls.AddMesh(Mesh.Box(outer, ShaftDepth, ShaftWallThickness), Matrix4x4.CreateTranslation(0f, 0f, side));
+        walls.AddMesh(Mesh.Box(outer, ShaftDepth, ShaftWallThickness), Matrix4x4.CreateTranslation(0f, 0f, -side));
+        walls.AddMesh(Mesh.Box(ShaftWallThickness, ShaftDepth, inner), Matrix4x4.CreateTranslation(side, 0f, 0f));
+        walls.AddMesh(Mesh.Box(ShaftWallThickness, ShaftDepth, inner), Matrix4x4.CreateTranslation(-side, 0f, 0f));
+        var renderer = new SceneObject($"{name} Shaft Walls").AddComponent<MeshRenderer>();
+        renderer.Transform.Position = centre;
+        renderer.Mesh = walls.Build($"{name} Shaft Walls");
+        // concrete like the piers: in play its upper end reads as the pier the lift stands in
+        renderer.SharedMaterial = new Material($"{name} Shaft Walls", Palette.ConcreteDark);
     }
 
     static TextLabel Banner(Transform? canvas)
@@ -151,13 +176,14 @@ public static class LevelEnd
     {
         var rest = camera.Transform.Position;
         var restAngles = camera.Transform.EulerAngles;
+        // it dives after the car into the opening, which fills the view as the car reaches the bottom
         var finish = new AnimationClip(SceneVocabulary.CameraFinishAnimation)
             .Position("",
                 AnimationCurve.Constant(0f, FinishMoveLength, finishHatch.X),
-                BossTricks.Smooth((0f, finishHatch.Y + 17f), (FinishMoveLength, finishHatch.Y + 11f)),
-                BossTricks.Smooth((0f, finishHatch.Z - 19f), (FinishMoveLength, finishHatch.Z - 7.5f)))
+                BossTricks.Smooth((0f, finishHatch.Y + 17f), (FinishMoveLength, finishHatch.Y + 4.5f)),
+                BossTricks.Smooth((0f, finishHatch.Z - 19f), (FinishMoveLength, finishHatch.Z - 1.6f)))
             .Rotation("",
-                BossTricks.Smooth((0f, 36f), (FinishMoveLength, 60f)),
+                BossTricks.Smooth((0f, 40f), (FinishMoveLength, 72f)),
                 AnimationCurve.Constant(0f, FinishMoveLength, 0f),
                 AnimationCurve.Constant(0f, FinishMoveLength, 0f));
 

@@ -12,6 +12,7 @@ public static class WorldSetting
     const float WaterScrollY = 0.035f;
     const float FogStart = 90f;
     const float FogEnd = 380f;
+    const float DepthsBelowSea = 56f;
 
     public static void Light(SceneLighting lighting)
     {
@@ -23,6 +24,20 @@ public static class WorldSetting
         lighting.FogColor = Palette.Fog;
         lighting.FogEnabled = true;
         lighting.SetFogDistances(FogStart, FogEnd);
+    }
+
+    /// <summary>
+    /// The deep under the sea: a dark floor far below the surface, hidden by the sea in play; while the level's end
+    /// hides the sea, the arena is seen over the depths the car sinks into, not over an empty sky.
+    /// </summary>
+    public static SceneObject Depths()
+    {
+        var obj = new SceneObject("Depths");
+        obj.Transform.Position = new Vector3(0f, LevelLayout.WaterHeight - DepthsBelowSea, WaterCentreZ);
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Plane(WaterSize, WaterSize);
+        renderer.SharedMaterial = new Material("Depths", Palette.Depths) { Unlit = true };
+        return obj;
     }
 
     /// <summary>A wide sea below the decks whose waves drift with game time.</summary>

@@ -17,6 +17,8 @@ public static class Palette
     public static readonly Color WaterDeep = new(0.08f, 0.42f, 0.80f);
     public static readonly Color WaterCrest = new(0.34f, 0.68f, 0.95f);
     public static readonly Color Sky = new(0.33f, 0.63f, 0.96f);
+    /// <summary>The floor of the deep, far under the sea.</summary>
+    public static readonly Color Depths = new(0.02f, 0.1f, 0.22f);
     public static readonly Color Fog = new(0.74f, 0.87f, 0.98f);
     public static readonly Color Sun = new(1f, 0.96f, 0.86f);
     public static readonly Color Ambient = new(0.52f, 0.56f, 0.68f);

@@ -7,7 +7,10 @@ using static UiParts;
 public static partial class InterfaceScene
 {
     const float TurntableScale = 0.26f;
-    static readonly Vector3 TurntablePlace = new(0f, -0.62f, 5f);
+    static readonly Vector3 TurntablePlace = new(0f, -0.56f, 5f);
+
+    /// <summary>The turntable leans towards the camera, so the raised model's stage is seen from above, its wheels on it, not hidden behind its rim.</summary>
+    public const float TurntableLean = 12f;
     const float BackdropDistance = 9f;
 
     /// <summary>The longest a model stands on its stage; longer kinds (the bus) are shown smaller, so the two never crowd each other.</summary>
@@ -26,8 +29,10 @@ public static partial class InterfaceScene
         var rig = new SceneObject("Showcase Camera Pivot");
         var follow = rig.AddComponent<ShowcaseRig>();
         follow.offset = Vector3.Zero;
-        var turntable = new SceneObject("Turntable", rig.Transform);
-        turntable.Transform.LocalPosition = TurntablePlace;
+        var lean = new SceneObject("Turntable Lean", rig.Transform);
+        lean.Transform.LocalPosition = TurntablePlace;
+        lean.Transform.LocalEulerAngles = new Vector3(-TurntableLean, 0f, 0f);
+        var turntable = new SceneObject("Turntable", lean.Transform);
         turntable.Transform.LocalScale = new Vector3(TurntableScale);
         follow.turntable = turntable.Transform;
         Backdrop(rig.Transform);

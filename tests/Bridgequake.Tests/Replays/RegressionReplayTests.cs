@@ -1,0 +1,24 @@
+namespace Bridgequake.Tests.Replays;
+
+/// <summary>
+/// Recorded runs kept beside the tests, played again: any change that alters play shows here at once. A change that
+/// alters play on purpose records them again (Recorded/record.sh) in the same commit.
+/// </summary>
+public sealed class RegressionReplayTests
+{
+    static string Recorded(string name) => Path.Combine(AppContext.BaseDirectory, "Replays", "Recorded", name);
+
+    [Theory]
+    [InlineData("level-one")]          // perfect landings along the first level, and its boss
+    [InlineData("boss-level-eight")]   // a later boss, faster traffic
+    [InlineData("crash-and-restart")]  // a player's taps: crashes, the lose screen, restart by keys, play again
+    public void RecordedRun_PlaysAgain_ToItsRecordedOutcome(string name)
+    {
+        string expected = File.ReadAllText(Recorded(name + ".summary")).Trim();
+
+        var replayed = DesktopProgram.RunWithoutDisplay($"--headless --replay \"{Recorded(name + ".bqreplay")}\"", TimeSpan.FromSeconds(120));
+
+        Assert.True(replayed.ExitCode == 0, $"the recorded run '{name}' no longer plays as it did: record it again if play changed on purpose\n{replayed.Output}");
+        Assert.Equal(expected, Assert.Single(replayed.Output.Split('\n'), l => l.StartsWith("Headless run:", StringComparison.Ordinal)).Trim());
+    }
+}
