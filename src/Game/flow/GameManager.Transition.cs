@@ -71,9 +71,11 @@ public sealed partial class GameManager
             IEnumeratorTools.InfiniteLoop(
                 () =>
                 {
+                    if (outline == null)
+                        return;
                     // drawn either way, so reduced motion leaves play's random numbers as they were
                     var hue = BannerColour();
-                    if (outline != null && !OptionsStore.Current.ReducedMotion)
+                    if (!OptionsStore.Current.ReducedMotion)
                         outline.Color = hue;
                 },
                 new IEnumeratorTools.InfiniteLoopOptions
