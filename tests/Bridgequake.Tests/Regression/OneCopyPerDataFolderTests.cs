@@ -10,7 +10,7 @@ namespace Bridgequake.Tests.Regression;
 public sealed class OneCopyPerDataFolderTests : IDisposable
 {
     // the form the game itself writes, so a save of the copy holding the folder changes no byte of it
-    const string Record = "{\n  \"SaveData\": \"{\\\"level\\\":4,\\\"highScore\\\":4321,\\\"skinsOwned\\\":[0],\\\"themesOwned\\\":[0],\\\"newSkins\\\":[],\\\"newThemes\\\":[],\\\"skinSelected\\\":0,\\\"themeSelected\\\":0,\\\"sound\\\":true}\"\n}";
+    const string Record = "{\n  \"SaveData\": \"{\\\"level\\\":4,\\\"highScore\\\":0,\\\"skinsOwned\\\":[0],\\\"themesOwned\\\":[0],\\\"newSkins\\\":[],\\\"newThemes\\\":[],\\\"skinSelected\\\":0,\\\"themeSelected\\\":0,\\\"sound\\\":true}\"\n}";
 
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "bq-onecopy-" + Guid.NewGuid().ToString("N"));
 

@@ -11,14 +11,16 @@ public sealed class RestartErrorLineTests : IDisposable
             Directory.Delete(dataDir, recursive: true);
     }
 
-    // with no video to continue with, the pilot restarts at its first loss, which comes before frame 17000 with this seed
+    // a player's taps kept beside the replays (a level-30 record, blind leaps into the traffic, Down and Enter on the
+    // lose screen to restart, Enter to play again), played and recorded again so nothing compares it with an older build
     [Fact]
     public void AHeadlessRunWithARestart_WritesNoErrorLine_AndExits0()
     {
         Directory.CreateDirectory(dataDir);
-        File.WriteAllText(Path.Combine(dataDir, "settings.json"), "{ \"rewardedVideoProvider\": \"none\" }");
+        string input = Path.Combine(AppContext.BaseDirectory, "Replays", "Recorded", "crash-and-restart.input.bqreplay");
+        string again = Path.Combine(dataDir, "again.bqreplay");
 
-        var result = DesktopProgram.RunWithoutDisplay($"--headless --autoplay --frames 20000 --seed 2 --data-dir \"{dataDir}\"", TimeSpan.FromMinutes(4));
+        var result = DesktopProgram.RunWithoutDisplay($"--headless --replay \"{input}\" --record \"{again}\"", TimeSpan.FromMinutes(4));
 
         Assert.Contains("RestartScene", result.Output);
         Assert.DoesNotContain("[error]", result.Output);
