@@ -2,8 +2,8 @@ using System.Numerics;
 
 /// <summary>A fingerprint of the game's state that a replay must reach at the same frame as its recording.</summary>
 /// <remarks>
-/// The truck's position to the bit, the run's score, level, stage and combo, and the counts of leaps, landings,
-/// crashes and levels: the things a player would see go otherwise first. Nothing here allocates.
+/// The truck's and the live traffic's positions to the bit, the run's score, level, stage and combo, and the counts
+/// of leaps, landings, crashes and levels: the things a player would see go otherwise first. Nothing here allocates.
 /// </remarks>
 public static class ReplayCheckpoint
 {
@@ -23,6 +23,14 @@ public static class ReplayCheckpoint
         Mix(ref hash, (ulong)PlayStatistics.Landings);
         Mix(ref hash, (ulong)PlayStatistics.Crashes);
         Mix(ref hash, (ulong)PlayStatistics.LevelsCompleted);
+        // the traffic drifts long before the truck meets the difference
+        var vehicles = VehiclesManager.vehicles;
+        for (int i = 0; i < vehicles.Count; i++)
+        {
+            var vehicle = vehicles[i];
+            if (vehicle != null && !vehicle.IsDestroyed && vehicle.SceneObject.ActiveInHierarchy)
+                Mix(ref hash, vehicle.Transform.Position);
+        }
         return hash;
     }
 
