@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Engine;
+using Engine.Physics;
 using Engine.Timing;
 
 namespace Bridgequake.Bench;
@@ -69,6 +70,8 @@ public static partial class PhysicsBenchmark
         {
             case "ours":
             case "loop":
+                // as the game does on its start thread before the first frame
+                PhysicsWarmUp.Run();
                 runtime = new Runtime(new RuntimeOptions { LogToConsole = true, Seed = 7 });
                 var counter = Build(withPhysics: side == "ours");
                 step = () => StepOurs(runtime, counter);

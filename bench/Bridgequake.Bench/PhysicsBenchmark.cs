@@ -16,7 +16,8 @@ namespace Bridgequake.Bench;
 /// <para>Each side runs in a process of its own, as a game would: in one process the two share Jitter2's
 /// compiled code, whose tiered compilation takes its profile from whichever scene runs first, and that order
 /// alone moved the ratio by a tenth. The processes alternate, ours first in every other round, so both see
-/// the same machine load. In each, the first block is the cold figure, and warm-up goes on until the side gets
+/// the same machine load. Ours runs the engine's physics warm-up first, as the game does on its start thread
+/// before the first frame; the plain side, a program without one, starts cold. In each, the first block is the cold figure, and warm-up goes on until the side gets
 /// no faster (tiered compilation settles); the settled figures are medians over all measured blocks.</para>
 /// <para>The engine loop's own cost is the scene's frames without physics components less the step of an
 /// empty Jitter2 world (which both sides pay, and which the loop without physics still takes); what is left

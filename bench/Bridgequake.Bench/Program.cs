@@ -9,6 +9,7 @@ static class Program
         ["physics"] = args => Environment.ExitCode = PhysicsBenchmark.Run(args),
         ["physics-plain"] = args => Environment.ExitCode = PlainJitterBenchmark.Run(args),
         ["traffic"] = args => Environment.ExitCode = TrafficBenchmark.Run(args),
+        ["play"] = args => Environment.ExitCode = PlayBenchmark.Run(args),
         ["hot"] = Hot.HotBenchmarks.Run,
         ["startup-bare"] = StartupBare.Run,
         ["startup-parts"] = StartupParts.Run,

@@ -17,7 +17,7 @@ static partial class DesktopHost
             return (replaying, null, playback);
         }
         int seed = options.Seed ?? RunRecording.NewSeed();
-        var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = seed });
+        var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = seed, CollectAfterSceneLoad = true });
         GameLaunch.Recorded = true;
         GameLaunch.Replaying = false;
         if (options.Scene != null)

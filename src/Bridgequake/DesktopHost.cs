@@ -3,6 +3,7 @@ using System.Runtime.ExceptionServices;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
+using Engine.Physics;
 using Raylib_cs;
 
 using Bridgequake.Probes;
@@ -156,6 +157,8 @@ static partial class DesktopHost
     static Started Start(DesktopOptions options, string dataDirectory, DataFolderLock? held, Replay? replay = null)
     {
         var signals = QuitSignals.Listen();
+        // compiled here, beside the window's opening, rather than in the first leap
+        PhysicsWarmUp.Run();
         var (runtime, recording, playback) = MakeRuntime(options, dataDirectory, replay);
         Log.Info(replay == null ? $"Bridgequake starting; player record and log in {dataDirectory}" : $"Bridgequake replaying {replay.Path}");
         var audio = AudioDeviceOpening.Start();

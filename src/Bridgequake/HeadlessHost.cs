@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Engine;
 using Engine.Diagnostics;
+using Engine.Physics;
 
 using Bridgequake.Probes;
 
@@ -42,8 +43,9 @@ static class HeadlessHost
         using var holding = held;
         long errorsBefore = Log.ErrorCount;
         using var signals = QuitSignals.Listen();
+        PhysicsWarmUp.Run();
         int seed = options.Seed ?? RunRecording.NewSeed();
-        using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = seed });
+        using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = seed, CollectAfterSceneLoad = true });
         Log.Info(dataDirectory == null
             ? "Bridgequake starting headless; the player record is kept in memory"
             : $"Bridgequake starting headless; player record and log in {dataDirectory}");

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Engine;
 using Engine.Diagnostics;
+using Engine.Physics;
 
 namespace Bridgequake;
 
@@ -32,7 +33,7 @@ static class ReplayPlayback
     /// <summary>Makes the engine run that plays <paramref name="replay"/>: the seed and stored values it starts from, and its input.</summary>
     public static (Runtime Runtime, ReplayInputSource Input) Prepare(Replay replay)
     {
-        var runtime = new Runtime(new RuntimeOptions { DataDirectory = null, Seed = replay.Header.Seed });
+        var runtime = new Runtime(new RuntimeOptions { DataDirectory = null, Seed = replay.Header.Seed, CollectAfterSceneLoad = true });
         runtime.Preferences.Restore(replay.Header.Preferences);
         GameLaunch.Autoplay = replay.Header.Autoplay;
         GameLaunch.Recorded = true;
@@ -69,6 +70,8 @@ static class ReplayPlayback
             return UnreadableExitCode;
         long errorsBefore = Log.ErrorCount;
         using var signals = QuitSignals.Listen();
+        // warmed up as every start is, so the physics engine's own counters stand where they stood in the recording
+        PhysicsWarmUp.Run();
         var (runtime, input) = Prepare(replay);
         using var run = runtime;
         using var again = recordPath != null ? RunRecording.Again(runtime, recordPath, replay.Header) : null;

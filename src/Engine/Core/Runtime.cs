@@ -17,6 +17,14 @@ public sealed class RuntimeOptions
 
     /// <summary>Echo log lines to the console.</summary>
     public bool LogToConsole { get; init; } = true;
+
+    /// <summary>
+    /// After each scene load, a full compacting collection that gives unused memory back to the system: a
+    /// restart leaves the whole old scene as garbage, and without it the collector kept what each load had
+    /// grown it to, so a long session's resident memory rose with every restart.
+    /// </summary>
+    /// <remarks>For the game's hosts; it costs a few milliseconds in the frame that loads (tests leave it off).</remarks>
+    public bool CollectAfterSceneLoad { get; init; }
 }
 
 /// <summary>

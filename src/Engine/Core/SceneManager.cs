@@ -70,7 +70,7 @@ public sealed class SceneManager
         if (runtime.InFrame)
             pendingIndex = buildIndex;
         else
-            LoadNow(buildIndex);
+            LoadAndCollect(buildIndex);
     }
 
     /// <summary>Starts loading a scene in the background; it replaces the loaded ones between frames once ready.</summary>
@@ -93,7 +93,7 @@ public sealed class SceneManager
         {
             int index = pendingIndex;
             pendingIndex = -1;
-            LoadNow(index);
+            LoadAndCollect(index);
         }
         for (int i = 0; i < pendingAsync.Count; i++)
         {
@@ -105,9 +105,17 @@ public sealed class SceneManager
                 continue;
             }
             pendingAsync.RemoveAt(i--);
-            LoadNow(load.BuildIndex);
+            LoadAndCollect(load.BuildIndex);
             load.Complete();
         }
+    }
+
+    void LoadAndCollect(int buildIndex)
+    {
+        LoadNow(buildIndex);
+        // here, out of the load, nothing of it holds on to the old scene
+        if (runtime.Options.CollectAfterSceneLoad)
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     void LoadNow(int buildIndex)

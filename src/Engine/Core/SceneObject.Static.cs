@@ -78,11 +78,13 @@ public sealed partial class SceneObject
         var runtime = Runtime.Current;
         if (runtime == null)
             return null;
-        foreach (var scene in runtime.Scenes.LoadedScenes)
+        var scenes = runtime.Scenes.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++)
         {
-            foreach (var root in scene.Roots)
+            var roots = scenes[s].Roots;
+            for (int r = 0; r < roots.Count; r++)
             {
-                var found = root.GetComponentInChildren<T>(includeInactive);
+                var found = roots[r].GetComponentInChildren<T>(includeInactive);
                 if (found != null)
                     return found;
             }
@@ -111,11 +113,14 @@ public sealed partial class SceneObject
         var runtime = Runtime.Current;
         if (runtime == null)
             return null;
-        foreach (var scene in runtime.Scenes.LoadedScenes)
+        // indexed: a foreach over the read-only lists boxed an enumerator at every lookup
+        var scenes = runtime.Scenes.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++)
         {
-            foreach (var root in scene.Roots)
+            var roots = scenes[s].Roots;
+            for (int r = 0; r < roots.Count; r++)
             {
-                var found = FindIn(root, name);
+                var found = FindIn(roots[r], name);
                 if (found != null)
                     return found;
             }

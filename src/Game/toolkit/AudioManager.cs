@@ -10,8 +10,8 @@ namespace PelloryTools;
 /// <summary>Plays every sound with one call: each call makes its own sound object, which removes itself when its clip is over.</summary>
 /// <remarks>
 /// While a host exists, every live source follows the time scale in pitch at the next physics step after
-/// the time scale changes. Sources played without a callback stay listed after their objects are gone;
-/// every reader skips them.
+/// the time scale changes. Sources whose objects are gone leave the list at the next play (a game that runs
+/// for hours would otherwise keep every sound it ever made); readers still skip any destroyed entry.
 /// </remarks>
 public sealed class AudioManager : Behaviour
 {
@@ -72,6 +72,7 @@ public sealed class AudioManager : Behaviour
         var obj = new SceneObject(clip.Name);
         var source = obj.AddComponent<AudioSource>();
         source.Clip = clip;
+        audioSources.RemoveAll(IsGone);
         audioSources.Add(source);
 
         if (options.parent != null)
@@ -139,6 +140,8 @@ public sealed class AudioManager : Behaviour
                 source.Pitch = scale;
         }
     }
+
+    static readonly Predicate<AudioSource> IsGone = source => source == null || source.IsDestroyed;
 
     static List<AudioSource> LiveSources(bool loop)
     {

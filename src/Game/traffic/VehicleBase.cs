@@ -11,7 +11,7 @@ using PelloryTools;
 /// Anything that rides a traffic lane: driven by a manager's calls, predicting whether it will be under the
 /// truck's landing spot, exploding when landed on and braking when its bridge is.
 /// </summary>
-public abstract class VehicleBase : Behaviour, IVehicle
+public abstract partial class VehicleBase : Behaviour, IVehicle
 {
     const float PredictionReach = 50f;
     const float LookaheadShare = 0.7f;
@@ -47,7 +47,8 @@ public abstract class VehicleBase : Behaviour, IVehicle
     public bool willImpact;
 
     static readonly List<Collider> colliderScratch = new();
-    RoutineHandle? brakeTimer;
+    Brake? brake;
+    int brakeGeneration;
 
     /// <summary>Base speed times the multiplier; writing sets the base speed only.</summary>
     public float Speed
@@ -116,10 +117,10 @@ public abstract class VehicleBase : Behaviour, IVehicle
     public void ResetCar()
     {
         // a brake still running belongs to the copy's previous life
-        if (brakeTimer != null)
+        if (brake != null)
         {
-            brakeTimer.Stop();
-            brakeTimer = null;
+            brake.Cancel(brakeGeneration);
+            brake = null;
         }
         isDetonated = false;
         insideCircle = false;
@@ -133,31 +134,17 @@ public abstract class VehicleBase : Behaviour, IVehicle
     /// <summary>Brakes to a standstill over half a second, with skid smoke and a fading skid sound.</summary>
     public void Stop()
     {
-        if (this is PerfectZone)
+        var next = Brake.Take(this);
+        if (this is not PerfectZone)
         {
-            brakeTimer = IEnumeratorTools.Timer(BrakeSeconds, t => speed = (1f - t) * startSpeed);
-            return;
+            float volume = GlobalRandom.Range(0.1f, 0.3f);
+            float pitch = GlobalRandom.Range(0.5f, 1f);
+            if (skidBreakingSound != null)
+                next.PlaySkid(skidBreakingSound, pitch, volume);
         }
-        float volume = GlobalRandom.Range(0.1f, 0.3f);
-        float pitch = GlobalRandom.Range(0.5f, 1f);
-        var sound = skidBreakingSound == null
-            ? null
-            : AudioManager.Play(skidBreakingSound, new AudioManager.AudioPlayOptions { pitch = pitch, volume = volume });
-        brakeTimer = IEnumeratorTools.Timer(
-            BrakeSeconds,
-            t =>
-            {
-                skid?.Emit(SkidParticlesPerTick);
-                speed = (1f - t) * startSpeed;
-            },
-            new IEnumeratorTools.TimerOptions
-            {
-                onFinishCall = () => IEnumeratorTools.Timer(BrakeSeconds, t =>
-                {
-                    if (sound != null && !sound.IsDestroyed)
-                        sound.Volume = (1f - t) * volume;
-                }),
-            });
+        brake = next;
+        brakeGeneration = next.Generation;
+        IEnumeratorTools.Instance.StartRoutineWithoutHandle(next);
     }
 
     protected void RaiseDetonate() => OnVehicleDetonate();

@@ -30,7 +30,7 @@ public sealed class PilotWaitAllocationTests : TruckFixture
         long before = GC.GetAllocatedBytesForCurrentThread();
         Runtime.RunFrames(60);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        // a lookup walks the loaded scenes through their read-only lists: a few small enumerators a second
+        // lookups walk the loaded scenes by index and allocate nothing; the bound would still catch a lookup every frame that did
         Assert.InRange(allocated, 0, 1200);
     }
 }

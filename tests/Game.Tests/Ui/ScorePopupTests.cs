@@ -26,6 +26,8 @@ public sealed class ScorePopupTests : InterfaceFixture
 
         var changes = new List<(float, string, Color)> { (0f, label.Text, label.Color) };
         float handedBackAt = -1f;
+        // finished sounds leave the manager's list, so the flight keeps its own
+        var sources = new List<Engine.Audio.AudioSource>();
         for (int frame = 0; frame < 180 && finishedAt < 0f; frame++)
         {
             Runtime.Frame(Frame);
@@ -33,8 +35,12 @@ public sealed class ScorePopupTests : InterfaceFixture
                 changes.Add((Time.Now - start, label.Text, label.Color));
             if (handedBackAt < 0f && !copy.ActiveSelf)
                 handedBackAt = Time.Now - start;
+            foreach (var source in AudioManager.audioSources)
+            {
+                if (!sources.Contains(source))
+                    sources.Add(source);
+            }
         }
-        var sources = AudioManager.audioSources;
         var pulses = sources.Where(s => s.Clip == Game.perfectHitSound).Select(s => s.Pitch).ToList();
         var arrival = sources.LastOrDefault(s => s.Clip == Game.scoreSound)?.Pitch ?? -1f;
         return new Flight(changes, finishedAt, handedBackAt, pulses, arrival);

@@ -73,22 +73,22 @@ public static class BossTruck
 
         var body = new SceneObject(SceneVocabulary.Body, obj.Transform);
         var renderer = body.AddComponent<MeshRenderer>();
-        renderer.Mesh = BodyMesh();
+        renderer.Mesh = ContentMeshes.Made("Boss Body", BodyMesh);
         // the second material is the paint, recoloured for every level band
         renderer.SetSharedMaterials(armour, new Material("Boss Paint", Color.White), glass, chrome, eyes, bone);
 
         var boss = obj.AddComponent<BossCarController>();
         boss.partsToDetachOnDestruction =
         [
-            Part(obj, "Front Ram", RamMesh(), new Vector3(0f, 0.9f, 4.45f), chrome, armour),
-            Part(obj, "Hood Blower", BlowerMesh(), new Vector3(0f, 2.75f, 2.3f), chrome, armour),
-            Part(obj, "Roll Cage", CageMesh(), new Vector3(0f, 3.75f, -0.6f), armour),
-            Part(obj, "Roof Lights", LightBarMesh(), new Vector3(0f, 4.25f, 0.3f), armour, beacon),
-            Part(obj, "Left Horn", HornMesh(-1), new Vector3(-2.15f, 3.1f, 0.7f), bone),
-            Part(obj, "Right Horn", HornMesh(1), new Vector3(2.15f, 3.1f, 0.7f), bone),
-            Part(obj, "Left Stack", StackMesh(), new Vector3(-StackX, 2.2f, StackZ), chrome),
-            Part(obj, "Right Stack", StackMesh(), new Vector3(StackX, 2.2f, StackZ), chrome),
-            Part(obj, "Rear Wing", WingMesh(), new Vector3(0f, 2.6f, -4.1f), armour, chrome),
+            Part(obj, "Front Ram", ContentMeshes.Made("Boss Ram", RamMesh), new Vector3(0f, 0.9f, 4.45f), chrome, armour),
+            Part(obj, "Hood Blower", ContentMeshes.Made("Boss Blower", BlowerMesh), new Vector3(0f, 2.75f, 2.3f), chrome, armour),
+            Part(obj, "Roll Cage", ContentMeshes.Made("Boss Cage", CageMesh), new Vector3(0f, 3.75f, -0.6f), armour),
+            Part(obj, "Roof Lights", ContentMeshes.Made("Boss Light Bar", LightBarMesh), new Vector3(0f, 4.25f, 0.3f), armour, beacon),
+            Part(obj, "Left Horn", ContentMeshes.Made("Boss Horn Left", () => HornMesh(-1)), new Vector3(-2.15f, 3.1f, 0.7f), bone),
+            Part(obj, "Right Horn", ContentMeshes.Made("Boss Horn Right", () => HornMesh(1)), new Vector3(2.15f, 3.1f, 0.7f), bone),
+            Part(obj, "Left Stack", ContentMeshes.Made("Boss Stack", StackMesh), new Vector3(-StackX, 2.2f, StackZ), chrome),
+            Part(obj, "Right Stack", ContentMeshes.Made("Boss Stack", StackMesh), new Vector3(StackX, 2.2f, StackZ), chrome),
+            Part(obj, "Rear Wing", ContentMeshes.Made("Boss Wing", WingMesh), new Vector3(0f, 2.6f, -4.1f), armour, chrome),
         ];
         boss.leftFlame = BossEffects.ExhaustFlame(obj, "Left Flame", new Vector3(-StackX, StackTop, StackZ));
         boss.rightFlame = BossEffects.ExhaustFlame(obj, "Right Flame", new Vector3(StackX, StackTop, StackZ));
@@ -114,7 +114,7 @@ public static class BossTruck
             pivot.Transform.LocalPosition = new Vector3(x, WheelRadius - RestHeight, z);
             var mesh = new SceneObject(SceneVocabulary.WheelMesh, pivot.Transform);
             var wheelRenderer = mesh.AddComponent<MeshRenderer>();
-            wheelRenderer.Mesh = WheelMesh(x < 0f ? -1 : 1);
+            wheelRenderer.Mesh = x < 0f ? ContentMeshes.Made("Boss Wheel Left", () => WheelMesh(-1)) : ContentMeshes.Made("Boss Wheel Right", () => WheelMesh(1));
             wheelRenderer.SetSharedMaterials(tyre, chrome);
         }
 

@@ -72,15 +72,8 @@ public static class LevelEnd
             CameraMoves(game.cameraController.SceneObject, finish, carStart, game.startHatch.GetChild(0).LocalPosition.Y);
     }
 
-    /// <summary>A hatch: a plate flush with the floor at <paramref name="surface"/> over a dark shaft; its first child is the stop point, <paramref name="stopHeight"/> above the plate.</summary>
-    static Transform Hatch(string name, Vector3 surface, float stopHeight)
+    static Mesh PlateMesh(string name)
     {
-        var hatch = new SceneObject(name);
-        hatch.Transform.Position = surface;
-        // the first child is what the level transition parents the car to
-        var stop = new SceneObject($"{name} Stop Point", hatch.Transform);
-        stop.Transform.LocalPosition = new Vector3(0f, stopHeight, 0f);
-
         var plate = new MeshBuilder();
         plate.AddMesh(Mesh.Box(HatchSize, HatchThickness, HatchSize), Matrix4x4.CreateTranslation(0f, HatchProud - HatchThickness * 0.5f, 0f));
         plate.NextSubMesh();
@@ -97,8 +90,20 @@ public static class LevelEnd
                 plate.AddMesh(Mesh.Box(0.3f, 0.02f, 0.8f), at * turn);
             }
         }
+        return plate.Build(name);
+    }
+
+    /// <summary>A hatch: a plate flush with the floor at <paramref name="surface"/> over a dark shaft; its first child is the stop point, <paramref name="stopHeight"/> above the plate.</summary>
+    static Transform Hatch(string name, Vector3 surface, float stopHeight)
+    {
+        var hatch = new SceneObject(name);
+        hatch.Transform.Position = surface;
+        // the first child is what the level transition parents the car to
+        var stop = new SceneObject($"{name} Stop Point", hatch.Transform);
+        stop.Transform.LocalPosition = new Vector3(0f, stopHeight, 0f);
+
         var renderer = new SceneObject("Plate", hatch.Transform).AddComponent<MeshRenderer>();
-        renderer.Mesh = plate.Build(name);
+        renderer.Mesh = ContentMeshes.Made("Hatch " + name, () => PlateMesh(name));
         renderer.SetSharedMaterials(new Material($"{name} Steel", HatchSteel), new Material($"{name} Hazard", Hazard));
 
         // the opening stays behind when the plate moves

@@ -140,30 +140,53 @@ public static class BridgeTemplates
     static void Deck(SceneObject parent, float length, float x)
     {
         float w = LevelLayout.DeckWidth, top = LevelLayout.DeckHeight;
-        var slab = Part(parent, "Deck", Mesh.Box(length, LevelLayout.DeckThickness, w), ConcreteMaterial,
+        var slab = Part(parent, "Deck", ContentMeshes.Made(ContentMeshes.Key("Deck Slab", length), () => Mesh.Box(length, LevelLayout.DeckThickness, w)), ConcreteMaterial,
             new Vector3(x, top - LevelLayout.DeckThickness * 0.5f, 0f));
         slab.Layer = Layers.Bridge;
         slab.AddComponent<BoxCollider>().Size = new Vector3(length, LevelLayout.DeckThickness, w);
-        var road = Part(parent, "Road", Mesh.Plane(length, w - 1.2f), RoadMaterial, new Vector3(x, top + 0.01f, 0f));
+        var road = Part(parent, "Road", ContentMeshes.Made(ContentMeshes.Key("Deck Road", length), () => Mesh.Plane(length, w - 1.2f)), RoadMaterial, new Vector3(x, top + 0.01f, 0f));
         // decks of the usual length share the road, so one texture swap changes them all
         if (length != LevelLayout.DeckLength)
             road.GetComponent<MeshRenderer>()!.Material.TextureScale = new Vector2(length / 16f, 1f);
 
+        Part(parent, "Rails", ContentMeshes.Made(ContentMeshes.Key("Deck Rails", length, x), () => Rails(length, x)), RailMaterial, Vector3.Zero);
+        Part(parent, "Rail Posts", ContentMeshes.Made(ContentMeshes.Key("Deck Rail Posts", length, x), () => RailPosts(length, x)), PostMaterial, Vector3.Zero);
+    }
+
+    static Mesh Rails(float length, float x)
+    {
+        float w = LevelLayout.DeckWidth, top = LevelLayout.DeckHeight;
         var rails = new MeshBuilder();
-        var posts = new MeshBuilder();
         for (int side = -1; side <= 1; side += 2)
         {
             float z = side * (w * 0.5f - 0.25f);
             rails.AddMesh(Mesh.Box(length, 0.28f, 0.3f), Matrix4x4.CreateTranslation(x, top + RailHeight, z));
             rails.AddMesh(Mesh.Box(length, 0.3f, 0.55f), Matrix4x4.CreateTranslation(x, top + 0.15f, z));
+        }
+        return rails.Build("Rails");
+    }
+
+    static Mesh RailPosts(float length, float x)
+    {
+        float w = LevelLayout.DeckWidth, top = LevelLayout.DeckHeight;
+        var posts = new MeshBuilder();
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float z = side * (w * 0.5f - 0.25f);
             for (float px = -length * 0.5f + 1f; px < length * 0.5f; px += RailPostSpacing)
                 posts.AddMesh(Mesh.Box(0.22f, RailHeight, 0.22f), Matrix4x4.CreateTranslation(x + px, top + RailHeight * 0.5f, z));
         }
-        Part(parent, "Rails", rails.Build("Rails"), RailMaterial, Vector3.Zero);
-        Part(parent, "Rail Posts", posts.Build("Rail Posts"), PostMaterial, Vector3.Zero);
+        return posts.Build("Rail Posts");
     }
 
     static void ArenaRail(SceneObject root, float radius)
+    {
+        var meshes = ContentMeshes.Made(ContentMeshes.Key("Arena Rail", radius), () => ArenaRailMeshes(radius));
+        Part(root, "Arena Rail", meshes[0], RailMaterial, Vector3.Zero);
+        Part(root, "Arena Posts", meshes[1], PostMaterial, Vector3.Zero);
+    }
+
+    static Mesh[] ArenaRailMeshes(float radius)
     {
         var posts = new MeshBuilder();
         var rail = new MeshBuilder();
@@ -180,11 +203,13 @@ public static class BridgeTemplates
             rail.AddMesh(Mesh.Box(0.3f, 0.28f, segment + 0.1f),
                 Matrix4x4.CreateRotationY(-a) * Matrix4x4.CreateTranslation(p + new Vector3(0f, RailHeight, 0f)));
         }
-        Part(root, "Arena Rail", rail.Build("Arena Rail"), RailMaterial, Vector3.Zero);
-        Part(root, "Arena Posts", posts.Build("Arena Posts"), PostMaterial, Vector3.Zero);
+        return [rail.Build("Arena Rail"), posts.Build("Arena Posts")];
     }
 
-    static void Piers(SceneObject root, float length)
+    static void Piers(SceneObject root, float length) =>
+        Part(root, "Piers", ContentMeshes.Made(ContentMeshes.Key("Piers", length), () => PierMesh(length)), PierMaterial, Vector3.Zero);
+
+    static Mesh PierMesh(float length)
     {
         float top = LevelLayout.DeckHeight - LevelLayout.DeckThickness;
         float height = top - LevelLayout.WaterHeight + 1f;
@@ -195,7 +220,7 @@ public static class BridgeTemplates
             builder.AddMesh(pier, Matrix4x4.CreateTranslation(x, top - height * 0.5f, 0f));
             builder.AddMesh(Mesh.Box(3.4f, 0.8f, LevelLayout.DeckWidth - 1f), Matrix4x4.CreateTranslation(x, top - 0.4f, 0f));
         }
-        Part(root, "Piers", builder.Build("Piers"), PierMaterial, Vector3.Zero);
+        return builder.Build("Piers");
     }
 
     static SceneObject Point(SceneObject root, string name, Vector3 localPosition)

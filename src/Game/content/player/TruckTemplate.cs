@@ -74,7 +74,7 @@ public static class TruckTemplate
         return car;
     }
 
-    static void Wheels(SceneObject root)
+    static Mesh WheelMesh()
     {
         float r = TruckTuning.WheelRadius, w = TruckTuning.TyreWidth;
         var tyre = new MeshBuilder();
@@ -93,7 +93,13 @@ public static class TruckTemplate
             tyre.AddMesh(Mesh.Cylinder(r * 0.52f, 0.08f, 12), turn * Matrix4x4.CreateTranslation(side * w * 0.5f, 0f, 0f));
             tyre.AddMesh(Mesh.Cylinder(r * 0.18f, 0.18f, 8), turn * Matrix4x4.CreateTranslation(side * (w * 0.5f + 0.05f), 0f, 0f));
         }
-        var wheelMesh = tyre.Build("Monster Wheel");
+        return tyre.Build("Monster Wheel");
+    }
+
+    static void Wheels(SceneObject root)
+    {
+        float r = TruckTuning.WheelRadius;
+        var wheelMesh = ContentMeshes.Made("Monster Wheel", WheelMesh);
 
         (string Name, float X, float Z)[] corners =
         [

@@ -17,12 +17,14 @@ public static class VehicleMeshes
     static readonly Matrix4x4 WheelTurn = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
 
     /// <summary>A family saloon: long bonnet and boot, a glass cabin in the middle.</summary>
-    public static VehicleModel Sedan() => Saloon("Sedan", withSign: false);
+    public static VehicleModel Sedan() => ContentMeshes.Made("Vehicle Sedan", () => Saloon("Sedan", withSign: false));
 
     /// <summary>A saloon with a roof sign and a checked band along its sides.</summary>
-    public static VehicleModel Taxi() => Saloon("Taxi", withSign: true);
+    public static VehicleModel Taxi() => ContentMeshes.Made("Vehicle Taxi", () => Saloon("Taxi", withSign: true));
 
-    public static VehicleModel Pickup()
+    public static VehicleModel Pickup() => ContentMeshes.Made("Vehicle Pickup", BuildPickup);
+
+    static VehicleModel BuildPickup()
     {
         var s = TrafficTuning.Pickup.Size;
         var b = new Parts();
@@ -42,7 +44,9 @@ public static class VehicleMeshes
         return b.Build("Pickup");
     }
 
-    public static VehicleModel Bus()
+    public static VehicleModel Bus() => ContentMeshes.Made("Vehicle Bus", BuildBus);
+
+    static VehicleModel BuildBus()
     {
         var s = TrafficTuning.Bus.Size;
         var b = new Parts();
@@ -58,7 +62,9 @@ public static class VehicleMeshes
         return b.Build("Bus");
     }
 
-    public static VehicleModel SportsCar()
+    public static VehicleModel SportsCar() => ContentMeshes.Made("Vehicle SportsCar", BuildSportsCar);
+
+    static VehicleModel BuildSportsCar()
     {
         var s = TrafficTuning.SportsCar.Size;
         var b = new Parts();
@@ -77,7 +83,9 @@ public static class VehicleMeshes
         return b.Build("Sports Car");
     }
 
-    public static VehicleModel Van()
+    public static VehicleModel Van() => ContentMeshes.Made("Vehicle Van", BuildVan);
+
+    static VehicleModel BuildVan()
     {
         var s = TrafficTuning.Van.Size;
         var b = new Parts();
