@@ -151,7 +151,7 @@ public static partial class PhysicsBenchmark
     /// <summary>Milliseconds per step of a Jitter2 world with the same settings and nothing in it: the cost of a step as such.</summary>
     static double EmptyJitterStep(int steps, int warmUp)
     {
-        var world = new Jitter2.World { AllowDeactivation = false, SubstepCount = 2, SolverIterations = (4, 2) };
+        var world = new Jitter2.World { AllowDeactivation = false, SubstepCount = 2, SolverIterations = (4, 2), SolveMode = Jitter2.SolveMode.Deterministic };
         for (int i = 0; i < warmUp; i++)
             world.Step(Clock.DefaultPhysicsStep, false);
         long start = Stopwatch.GetTimestamp();

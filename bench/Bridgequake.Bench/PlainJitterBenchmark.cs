@@ -54,6 +54,8 @@ public sealed class PlainJitterScene : IDisposable
             SubstepCount = 2,
             SolverIterations = (4, 2),
             BroadPhaseFilter = new NoTriggerContacts(),
+            // the engine's own setting, which replays need: compared like for like
+            SolveMode = SolveMode.Deterministic,
         };
         rayPre = proxy => proxy is RigidBodyShape shape && shape is not TriggerShape && shape.RigidBody != truck;
         rayPost = result => result.Lambda > 0f;

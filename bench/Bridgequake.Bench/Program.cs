@@ -6,6 +6,7 @@ static class Program
     static readonly Dictionary<string, Action<string[]>> benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["render"] = RenderBenchmark.Run,
+        ["quality"] = QualityBenchmark.Run,
         ["physics"] = args => Environment.ExitCode = PhysicsBenchmark.Run(args),
         ["physics-plain"] = args => Environment.ExitCode = PlainJitterBenchmark.Run(args),
         ["traffic"] = args => Environment.ExitCode = TrafficBenchmark.Run(args),

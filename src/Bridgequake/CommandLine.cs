@@ -16,6 +16,12 @@ sealed class CommandLine
     readonly Option<string?> screenshot = new("--screenshot") { Description = "Save the last frame (see --frames) as a PNG file, then quit; every frame of such a run is 1/60 s of game time, so the frame is the same on any machine." };
     readonly Option<int?> seed = WholeNumber("--seed", "Seed of the global random source, for repeatable runs.", int.MinValue);
     readonly Option<bool> noVsync = new("--no-vsync") { Description = "Do not wait for the display's vertical sync." };
+    readonly Option<Vector2?> window = new("--window")
+    {
+        Description = "The window's size in pixels, as WIDTHxHEIGHT (default: as the last run left it, at first 540x960).",
+        CustomParser = ParseSize,
+    };
+    readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start filling the screen (F11 switches)." };
     readonly Option<bool> headless = new("--headless") { Description = "Run without a window, renderer or sound, at a fixed 1/60 s frame as fast as possible; needs --frames or --levels; prints a summary." };
     readonly Option<bool> autoplay = new("--autoplay") { Description = "The built-in pilot plays." };
     readonly Option<string?> record = new("--record") { Description = "Write the run's replay (every frame's time step and input) to this file." };
@@ -28,7 +34,7 @@ sealed class CommandLine
     {
         Root = new RootCommand("Bridgequake: leap the monster truck from bridge to bridge over the traffic.")
         {
-            frames, levels, dataDir, screenshot, seed, noVsync, headless, autoplay, record, replay, scene, writeIcon,
+            frames, levels, dataDir, screenshot, seed, noVsync, window, fullscreen, headless, autoplay, record, replay, scene, writeIcon,
         };
     }
 
@@ -89,6 +95,8 @@ sealed class CommandLine
             ScreenshotPath = result.GetValue(screenshot),
             Seed = result.GetValue(seed),
             VSync = !result.GetValue(noVsync),
+            WindowSize = result.GetValue(window),
+            Fullscreen = result.GetValue(fullscreen),
             Headless = result.GetValue(headless),
             Autoplay = result.GetValue(autoplay),
             RecordPath = result.GetValue(record),
@@ -116,6 +124,18 @@ sealed class CommandLine
         Description = description,
         CustomParser = result => ParseWhole(result, name, minimum),
     };
+
+    static Vector2? ParseSize(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        var sides = text.Split('x', 'X');
+        if (sides.Length == 2
+            && int.TryParse(sides[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            && int.TryParse(sides[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height))
+            return new Vector2(width, height);
+        result.AddError($"--window must be a size in pixels such as 1280x800, but '{text}' is not one.");
+        return null;
+    }
 
     static int? ParseWhole(ArgumentResult result, string name, int minimum)
     {

@@ -2,34 +2,19 @@ using Raylib_cs;
 
 namespace Bridgequake;
 
-/// <summary>The window's and the renderer's side of the player's options. Main thread only.</summary>
+/// <summary>The window's vertical sync as the player's options set it. Main thread only.</summary>
 /// <remarks>--no-vsync on the command line keeps vertical sync off whatever the options say, as a test run asks.</remarks>
 sealed class DesktopDisplay : IDisplaySettings
 {
-    readonly FrameRenderer renderer;
     readonly bool vsyncAllowed;
     bool vsync;
 
-    public DesktopDisplay(FrameRenderer renderer, bool vsyncAllowed)
+    public DesktopDisplay(bool vsyncAllowed)
     {
-        this.renderer = renderer;
         this.vsyncAllowed = vsyncAllowed;
         // the window opened with vertical sync exactly when it was allowed
         vsync = vsyncAllowed;
     }
-
-    public bool Fullscreen
-    {
-        get => Raylib.IsWindowFullscreen();
-        set
-        {
-            if (value != Raylib.IsWindowFullscreen())
-                Raylib.ToggleFullscreen();
-        }
-    }
-
-    /// <summary>The quality the options ask for.</summary>
-    public OptionsQuality Quality { get; private set; }
 
     public void SetVSync(bool on)
     {
@@ -42,8 +27,4 @@ sealed class DesktopDisplay : IDisplaySettings
         else
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
     }
-
-    public void SetQuality(OptionsQuality quality) => Quality = quality;
-
-    public void SetFrameRateCounter(bool shown) => renderer.ShowFrameRate = shown;
 }

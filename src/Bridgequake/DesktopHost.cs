@@ -4,6 +4,7 @@ using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Physics;
+using Engine.Platform;
 using Raylib_cs;
 
 using Bridgequake.Probes;
@@ -110,6 +111,9 @@ static partial class DesktopHost
         RaylibFileSaver.Install();
         WindowIcon.Set();
 
+        var window = new DesktopWindow();
+        window.Restore(runtime.Preferences, options);
+        WindowMode.Current = window;
         var renderer = started.Renderer;
         runtime.Renderer = renderer;
         var input = new DesktopInputSource(new RaylibDevices(), GlfwEvents.TryInstall());
@@ -128,6 +132,8 @@ static partial class DesktopHost
             // leaving the app: the record is saved on this notification
             runtime.RaiseAppQuit();
             FinishRecording(started.Recording);
+            window.Remember(runtime.Preferences);
+            WindowMode.Current = null!;
             GlfwEvents.Sink = null;
             renderer.Dispose();
             Raylib.CloseWindow();
@@ -173,7 +179,7 @@ static partial class DesktopHost
                 PlayStatistics.Reset();
             }
             GameScenes.Register(runtime.Scenes);
-            OptionsStore.Display = new DesktopDisplay(renderer, options.VSync);
+            OptionsStore.Display = new DesktopDisplay(options.VSync);
             if (replay != null)
                 GameSettings.UseRecorded(replay.Header.Settings);
             TestScenes.Register(runtime.Scenes);
@@ -211,6 +217,8 @@ static partial class DesktopHost
         int fullscreenToggles = 0;
         var clock = Stopwatch.StartNew();
         double lastFrameStart = 0;
+        // the loop keeps the pace itself, so the frame's wait can be told apart from its work
+        Raylib.SetTargetFPS(0);
         while (!runtime.QuitRequested)
         {
             if (signals.Requested)
@@ -225,8 +233,6 @@ static partial class DesktopHost
             if (DisplayLoss.WindowLost())
                 return;
             frame++;
-            // the first frame has no earlier one to keep pace with: raylib would hold it back to a frame's length after the window opened
-            Raylib.SetTargetFPS(frame == 1 ? 0 : runtime.TargetFrameRate);
             audio.TryInstall(runtime.Audio);
             renderer.CaptureThisFrame = options.ScreenshotPath != null && frame == options.Frames;
 
@@ -255,17 +261,18 @@ static partial class DesktopHost
                 OptionsStore.Change(static o => o.FrameRateCounter = !o.FrameRateCounter);
                 // numbered, so the log's repeat counting never folds a toggle away
                 frameRateToggles++;
-                Log.Info(renderer.ShowFrameRate ? $"Frame rate shown (F3, toggle {frameRateToggles})." : $"Frame rate hidden (F3, toggle {frameRateToggles}).");
+                Log.Info(runtime.Rendering.ShowFrameCounter ? $"Frame rate shown (F3, toggle {frameRateToggles})." : $"Frame rate hidden (F3, toggle {frameRateToggles}).");
             }
             if (keys.KeyPresses(Key.F11) % 2 == 1)
             {
-                OptionsStore.Change(static o => o.Fullscreen = !Raylib.IsWindowFullscreen());
+                OptionsStore.Change(static o => o.Fullscreen = !WindowMode.IsFullscreen);
                 fullscreenToggles++;
-                Log.Info(Raylib.IsWindowFullscreen() ? $"Fullscreen (F11, toggle {fullscreenToggles})." : $"Windowed (F11, toggle {fullscreenToggles}).");
+                Log.Info(WindowMode.IsFullscreen ? $"Fullscreen (F11, toggle {fullscreenToggles})." : $"Windowed (F11, toggle {fullscreenToggles}).");
             }
             if (keys.KeyPresses(Key.F12) > 0)
                 renderer.RequestScreenshot(NewScreenshotPath(dataDirectory));
 
+            renderer.BeginFrame(runtime, Stopwatch.GetTimestamp(), WantedFrameSeconds(runtime.TargetFrameRate));
             double frameStart = clock.Elapsed.TotalSeconds;
             // the first frame has no measured length yet; a fixed frame keeps the start deterministic. A run that
             // saves frame N steps fixed frames throughout, so frame N shows the same moment however busy the machine is
@@ -281,6 +288,8 @@ static partial class DesktopHost
             recording?.EndFrame();
             if (!draw)
                 IdleUntilNextFrame(clock, frameStart, runtime.TargetFrameRate);
+            else
+                renderer.Split.Idled(WaitForNextFrame(clock, frameStart, runtime.TargetFrameRate));
 
             if (options.Frames is int last && frame >= last)
                 return;
@@ -298,6 +307,30 @@ static partial class DesktopHost
         double left = frameStart + frameLength - clock.Elapsed.TotalSeconds;
         if (left > 0)
             Thread.Sleep(TimeSpan.FromSeconds(left));
+    }
+
+    /// <summary>Waits out the rest of a frame at the game's rate (none when it asks for no limit); the seconds waited.</summary>
+    static double WaitForNextFrame(Stopwatch clock, double frameStart, int targetFrameRate)
+    {
+        if (targetFrameRate <= 0)
+            return 0;
+        double start = clock.Elapsed.TotalSeconds;
+        double end = frameStart + 1.0 / targetFrameRate;
+        // sleep most of it, then spin the last moment: a sleep may overshoot by a millisecond
+        double sleep = end - start - 0.0015;
+        if (sleep > 0)
+            Thread.Sleep(TimeSpan.FromSeconds(sleep));
+        while (clock.Elapsed.TotalSeconds < end)
+            Thread.SpinWait(64);
+        return clock.Elapsed.TotalSeconds - start;
+    }
+
+    /// <summary>The frame length the display wants: the game's rate, or the monitor's where that is lower.</summary>
+    static double WantedFrameSeconds(int targetFrameRate)
+    {
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        int rate = targetFrameRate > 0 ? (refresh > 0 ? Math.Min(targetFrameRate, refresh) : targetFrameRate) : refresh > 0 ? refresh : 60;
+        return 1.0 / rate;
     }
 
     static string NewScreenshotPath(string dataDirectory)

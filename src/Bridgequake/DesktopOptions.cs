@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bridgequake.Probes;
 
 namespace Bridgequake;
@@ -21,6 +22,12 @@ sealed class DesktopOptions
     public int? Seed { get; init; }
 
     public bool VSync { get; init; } = true;
+
+    /// <summary>The window's size from --window, over the one the last run left; null to keep that.</summary>
+    public Vector2? WindowSize { get; init; }
+
+    /// <summary>Start fullscreen (--fullscreen).</summary>
+    public bool Fullscreen { get; init; }
 
     /// <summary>Run without a window, renderer or audio device, at a fixed frame, as fast as possible.</summary>
     public bool Headless { get; init; }
@@ -55,6 +62,10 @@ sealed class DesktopOptions
             return "--screenshot must name a .png file.";
         if (Headless && ScreenshotPath != null)
             return "--screenshot needs a window; it cannot be used with --headless.";
+        if (WindowSize is { } size && (size.X < WindowPlacement.MinSide || size.Y < WindowPlacement.MinSide || size.X > WindowPlacement.MaxSide || size.Y > WindowPlacement.MaxSide))
+            return $"--window must give both sides from {WindowPlacement.MinSide} to {WindowPlacement.MaxSide} pixels, as WIDTHxHEIGHT.";
+        if (Headless && (WindowSize != null || Fullscreen))
+            return "--window and --fullscreen need a window; they cannot be used with --headless.";
         if (ReplayPath != null)
             return ValidateReplay();
         if (RecordPath != null && (string.IsNullOrWhiteSpace(RecordPath) || Directory.Exists(RecordPath)))

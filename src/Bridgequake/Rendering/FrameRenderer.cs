@@ -9,11 +9,14 @@ namespace Bridgequake;
 /// <remarks>Main thread only once drawing; it may be made on another thread before the window opens (it touches the graphics library only when drawing or disposed).</remarks>
 sealed class FrameRenderer : IRenderer, IDisposable
 {
-    const int FrameRateMargin = 10;
-    const int FrameRateHeight = 20;
+    // the world's share of the window's size (each side) below high detail
+    const float MediumDetailScale = 0.85f;
+    const float LowDetailScale = 0.6f;
 
     readonly DesktopOptions options;
     readonly WorldRenderer world;
+    readonly SceneTarget sceneTarget = new();
+    readonly FrameCounter counter = new();
     string? pendingScreenshot;
 
     public FrameRenderer(DesktopOptions options)
@@ -38,22 +41,49 @@ sealed class FrameRenderer : IRenderer, IDisposable
     /// <summary>True when a requested --screenshot could not be written.</summary>
     public bool ScreenshotFailed { get; private set; }
 
-    /// <summary>Draw the frame-rate counter (toggled with F3).</summary>
-    public bool ShowFrameRate { get; set; }
+    /// <summary>Where the frames' time goes; the host marks the frames' starts and waits.</summary>
+    public FrameSplit Split { get; } = new();
 
     public void RequestScreenshot(string path) => pendingScreenshot = path;
 
+    /// <summary>Starts a frame: the one before is measured and, under auto quality, judged against the wanted frame length.</summary>
+    public void BeginFrame(Runtime runtime, long timestamp, double wantedSeconds)
+    {
+        // the test scenes keep one look whatever the machine's load, so their pictures can be checked
+        if (!Split.BeginFrame(timestamp) || options.Scene != null)
+            return;
+        var quality = runtime.Rendering.Quality;
+        var before = quality.Detail;
+        quality.Observe(Split.LastFrameSeconds, Split.LastWorkSeconds, wantedSeconds);
+        if (quality.Detail != before)
+            Log.Info($"Quality auto: {before} to {quality.Detail} ({Split.FrameMs:F1} ms a frame, {Split.FrameMs - Split.IdleMs:F1} ms of it working).");
+    }
+
     public void Render(Runtime runtime)
     {
+        Split.DrawBegan();
         Raylib.BeginDrawing();
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
-        world.Draw(runtime, width, height);
+        var detail = runtime.Rendering.Quality.Detail;
+        world.Detail = detail;
+        if (detail == RenderDetail.High || !sceneTarget.Begin(width, height, detail == RenderDetail.Low ? LowDetailScale : MediumDetailScale))
+        {
+            world.Draw(runtime, width, height);
+        }
+        else
+        {
+            bool drawn = world.DrawScene(runtime, sceneTarget.Width, sceneTarget.Height);
+            sceneTarget.EndAndCopy(width, height);
+            // texts at the window's own resolution, laid out among the interface's labels
+            if (drawn)
+                world.DrawTexts(runtime, width, height);
+        }
         for (int i = 0; i < Overlays.Count; i++)
             Overlays[i].Draw(runtime, width, height);
         // the bottom-left corner: the top-left one holds the video's countdown and no screen puts anything down here
-        if (ShowFrameRate)
-            Raylib.DrawFPS(FrameRateMargin, height - FrameRateMargin - FrameRateHeight);
+        if (runtime.Rendering.ShowFrameCounter)
+            counter.Draw(Split, runtime.Rendering.Quality, height);
         if (CaptureThisFrame && options.ScreenshotPath != null)
             ScreenshotFailed = !Save(options.ScreenshotPath);
         if (pendingScreenshot != null)
@@ -61,7 +91,9 @@ sealed class FrameRenderer : IRenderer, IDisposable
             Save(pendingScreenshot);
             pendingScreenshot = null;
         }
+        Split.DrawSubmitted();
         Raylib.EndDrawing();
+        Split.Swapped();
     }
 
     static unsafe bool Save(string path)
@@ -104,6 +136,7 @@ sealed class FrameRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        sceneTarget.Dispose();
         world.Dispose();
         Fonts.Dispose();
     }

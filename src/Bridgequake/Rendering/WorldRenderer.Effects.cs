@@ -11,6 +11,9 @@ sealed partial class WorldRenderer
     // ground decals sit on the ground; this nudge towards the camera keeps them from flickering into it
     const float SpriteDepthNudge = 0.03f;
 
+    // at low detail, flat sprites (the blob shadows) farther than this are left out
+    const float LowDetailSpriteReach = 45f;
+
     void DrawSprites(ReadOnlySpan<SpriteRenderer> sprites)
     {
         if (sprites.Length == 0)
@@ -47,6 +50,8 @@ sealed partial class WorldRenderer
             }
             var toCamera = cameraPosition - center;
             float distance = toCamera.Length();
+            if (Detail == RenderDetail.Low && s.Facing != SpriteFacing.Camera && distance > LowDetailSpriteReach)
+                continue;
             if (distance > 1e-4f)
                 center += toCamera * (SpriteDepthNudge / distance);
             if (!frustum.Intersects(center, ax.Length() + ay.Length()))
@@ -96,9 +101,11 @@ sealed partial class WorldRenderer
         bool local = system.SimulationSpace == ParticleSpace.Local;
         var m = local ? system.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
         float scale = local ? LargestScale(m) : 1f;
+        // at low detail every other particle: the effect keeps its shape with half the fill
+        int stride = Detail == RenderDetail.Low ? 2 : 1;
         Rlgl.SetTexture(white);
         Rlgl.Begin(DrawMode.Quads);
-        for (int i = 0; i < particles.Length; i++)
+        for (int i = 0; i < particles.Length; i += stride)
         {
             ref readonly var p = ref particles[i];
             if (p.Size <= 0f || p.Color.A <= 0f)

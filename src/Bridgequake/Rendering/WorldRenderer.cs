@@ -60,19 +60,29 @@ sealed partial class WorldRenderer : IDisposable
     /// <summary>Draw calls the mesh parts took in the last frame.</summary>
     public int MeshDrawCalls { get; private set; }
 
+    /// <summary>What is drawn of particles and far shadows (set by the frame's quality).</summary>
+    public RenderDetail Detail { get; set; } = RenderDetail.High;
+
     /// <summary>Clears the window and draws the world; without a camera only the clear colour is shown.</summary>
     public void Draw(Runtime runtime, int windowWidth, int windowHeight)
     {
+        if (DrawScene(runtime, windowWidth, windowHeight))
+            DrawTexts(runtime, windowWidth, windowHeight);
+    }
+
+    /// <summary>Clears the target and draws the world without its texts; false when there is no camera (only the clear colour is shown).</summary>
+    public bool DrawScene(Runtime runtime, int targetWidth, int targetHeight)
+    {
         var world = runtime.Rendering;
         var main = world.MainCamera;
-        if (main == null || windowWidth <= 0 || windowHeight <= 0)
+        if (main == null || targetWidth <= 0 || targetHeight <= 0)
         {
             Raylib.ClearBackground(NoCameraColor.ToRaylib());
             DrawnMeshParts = 0;
             MeshDrawCalls = 0;
-            return;
+            return false;
         }
-        Capture(main, world.Lighting, windowWidth, windowHeight);
+        Capture(main, world.Lighting, targetWidth, targetHeight);
         DrawBackground();
         Begin3D();
         DrawMeshes(world.MeshRenderers);
@@ -80,7 +90,18 @@ sealed partial class WorldRenderer : IDisposable
         DrawTransparentMeshes();
         DrawParticles(world.ParticleSystems);
         End3D();
-        DrawTexts(world.Texts, main, runtime.Ui);
+        return true;
+    }
+
+    /// <summary>The world's texts over a window of this size, which may be larger than the scene's target; needs a camera.</summary>
+    public void DrawTexts(Runtime runtime, int windowWidth, int windowHeight)
+    {
+        var main = runtime.Rendering.MainCamera;
+        if (main == null)
+            return;
+        if (windowWidth != width || windowHeight != height)
+            Capture(main, runtime.Rendering.Lighting, windowWidth, windowHeight);
+        DrawTexts(runtime.Rendering.Texts, main, runtime.Ui);
     }
 
     void Capture(Camera main, SceneLighting light, int windowWidth, int windowHeight)
@@ -98,7 +119,7 @@ sealed partial class WorldRenderer : IDisposable
         cameraForward = Vector3.Transform(Vector3.UnitZ, rotation);
         cameraRight = Vector3.Transform(Vector3.UnitX, rotation);
         cameraUp = Vector3.Transform(Vector3.UnitY, rotation);
-        tanHalfFov = MathF.Tan(main.FieldOfView * (MathF.PI / 360f));
+        tanHalfFov = main.TanHalfVerticalFor(aspect);
         frustum = main.GetFrustum(aspect);
         viewProjection = main.ViewMatrix * main.GetProjectionMatrix(aspect);
     }

@@ -19,6 +19,7 @@ public sealed class Camera : Behaviour, IRenderRegistered
     [SceneField] float fieldOfView = 60f;
     [SceneField] float nearClip = 0.3f;
     [SceneField] float farClip = 600f;
+    [SceneField] float keepWidthBelowAspect;
     int registrySlot = -1;
 
     /// <summary>The colour behind the world when <see cref="ClearMode"/> is <see cref="CameraClearMode.SolidColor"/>.</summary>
@@ -45,6 +46,37 @@ public sealed class Camera : Behaviour, IRenderRegistered
             }
             fieldOfView = value;
         }
+    }
+
+    /// <summary>
+    /// In a window narrower than this aspect (width ÷ height), the vertical field of view widens so that the
+    /// view is as wide as at this aspect; 0 (the default) keeps <see cref="FieldOfView"/> in every window.
+    /// </summary>
+    /// <remarks>Wider windows keep the vertical field of view and so see more at the sides.</remarks>
+    public float KeepWidthBelowAspect
+    {
+        get => keepWidthBelowAspect;
+        set
+        {
+            if (!(value >= 0f && value < 100f))
+            {
+                Log.Error($"{this}: kept aspect {value} refused; it must be 0 (off) or a positive width ÷ height.");
+                return;
+            }
+            keepWidthBelowAspect = value;
+        }
+    }
+
+    /// <summary>The vertical field of view in degrees used in a window of <paramref name="aspect"/> (see <see cref="KeepWidthBelowAspect"/>).</summary>
+    public float VerticalFieldOfViewFor(float aspect) => 2f * MathF.Atan(TanHalfVerticalFor(ValidAspect(aspect))) * (180f / MathF.PI);
+
+    /// <summary>The tangent of half the vertical field of view in a window of <paramref name="aspect"/>.</summary>
+    public float TanHalfVerticalFor(float aspect)
+    {
+        float tan = MathF.Tan(fieldOfView * (MathF.PI / 360f));
+        aspect = ValidAspect(aspect);
+        // at most a half-angle short of a right angle, however narrow the window
+        return aspect < keepWidthBelowAspect ? MathF.Min(tan * keepWidthBelowAspect / aspect, 57f) : tan;
     }
 
     /// <summary>Nearest distance drawn (more than 0 and less than <see cref="FarClip"/>; other values are refused).</summary>
@@ -94,7 +126,7 @@ public sealed class Camera : Behaviour, IRenderRegistered
     public Matrix4x4 GetProjectionMatrix(float aspect)
     {
         aspect = ValidAspect(aspect);
-        float f = 1f / MathF.Tan(fieldOfView * (MathF.PI / 360f));
+        float f = 1f / TanHalfVerticalFor(aspect);
         float n = nearClip, r = farClip;
         return new Matrix4x4(
             f / aspect, 0, 0, 0,
@@ -135,7 +167,7 @@ public sealed class Camera : Behaviour, IRenderRegistered
             Vector3.Transform(Vector3.UnitZ, rotation),
             Vector3.Transform(Vector3.UnitX, rotation),
             Vector3.Transform(Vector3.UnitY, rotation),
-            nearClip, farClip, MathF.Tan(fieldOfView * (MathF.PI / 360f)), ValidAspect(aspect));
+            nearClip, farClip, TanHalfVerticalFor(aspect), ValidAspect(aspect));
     }
 
     /// <inheritdoc/>

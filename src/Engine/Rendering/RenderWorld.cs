@@ -18,6 +18,12 @@ public sealed class RenderWorld
     /// <summary>The light, ambient term, fog and sky.</summary>
     public SceneLighting Lighting { get; } = new();
 
+    /// <summary>The quality chosen and the detail drawn (see <see cref="RenderSettings.Quality"/>).</summary>
+    public QualityGovernor Quality { get; } = new();
+
+    /// <summary>Draw the frame counter over the picture (see <see cref="RenderSettings.ShowFrameCounter"/>).</summary>
+    public bool ShowFrameCounter { get; set; }
+
     /// <summary>The enabled cameras.</summary>
     public ReadOnlySpan<Camera> Cameras => CameraRegistry.Items;
 

@@ -46,7 +46,7 @@ public sealed class WorldTextLayout
         if (width <= 0f || height <= 0f)
             return;
         var viewProjection = camera.ViewMatrix * camera.GetProjectionMatrix(width / height);
-        float tanHalfFov = MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
+        float tanHalfFov = camera.TanHalfVerticalFor(width / height);
         for (int pass = 0; pass < 2; pass++)
         {
             for (int i = 0; i < texts.Length; i++)

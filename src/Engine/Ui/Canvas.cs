@@ -5,12 +5,14 @@ namespace Engine.Ui;
 
 /// <summary>A screen interface laid out in reference pixels and scaled to the window.</summary>
 /// <remarks>
-/// Scaling rule: the scale is the largest at which the whole reference canvas still fits the window,
-/// min(window width ÷ reference width, window height ÷ reference height), and the canvas then covers the
-/// whole window, so it is the reference size in one direction and larger in the other. A 540 × 960 window
-/// shows exactly 1080 × 1920 reference pixels at scale 0.5; a 1280 × 720 window shows 3413 × 1920 at scale
-/// 0.375. Elements centred for the reference layout are never cut off, and elements anchored to edges or
-/// corners follow the window's edges. Reference coordinates have y upwards, from the bottom-left corner.
+/// Scaling rule: the scale is the largest at which the reference width and <see cref="MinimumHeightShare"/> of
+/// the reference height still fit the window, min(window width ÷ reference width, window height ÷ (reference
+/// height × share)), and the canvas then covers the whole window. A portrait window shows the reference width
+/// (540 × 960: exactly 1080 × 1920 at scale 0.5); a square or landscape one is scaled by its height, so its
+/// text stays as large as a phone's held the same height (1280 × 800: 2400 × 1500 at 0.533, where fitting the
+/// whole reference height would give 0.417). Layouts keep what must be seen within that height: elements
+/// anchored to the edges follow the window's edges, centred ones stay near the centre. Reference coordinates
+/// have y upwards, from the bottom-left corner.
 /// Canvases draw in ascending <see cref="SortOrder"/> (equal orders in the order they were enabled); a
 /// canvas below another canvas is drawn as part of it and its own order is not used.
 /// </remarks>
@@ -18,6 +20,9 @@ public sealed class Canvas : Behaviour
 {
     /// <summary>The reference resolution interfaces are designed for: a portrait phone screen.</summary>
     public static readonly Vector2 DefaultReferenceResolution = new(1080f, 1920f);
+
+    /// <summary>The share of the reference height a layout keeps what must be seen within: the least height a canvas shows.</summary>
+    public const float MinimumHeightShare = 1500f / 1920f;
 
     [SceneField] Vector2 referenceResolution = DefaultReferenceResolution;
 
@@ -51,7 +56,7 @@ public sealed class Canvas : Behaviour
     public Vector2 Size { get; internal set; }
 
     /// <summary>Window pixels per reference pixel for a window of <paramref name="window"/> pixels.</summary>
-    public static float ScaleFor(Vector2 window, Vector2 reference) => MathF.Min(window.X / reference.X, window.Y / reference.Y);
+    public static float ScaleFor(Vector2 window, Vector2 reference) => MathF.Min(window.X / reference.X, window.Y / (reference.Y * MinimumHeightShare));
 
     /// <summary>A window pixel (y down) as a canvas reference point (y up).</summary>
     public static Vector2 WindowToCanvas(Vector2 windowPoint, Vector2 window, Vector2 reference)

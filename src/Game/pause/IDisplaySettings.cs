@@ -1,11 +1,6 @@
-/// <summary>What of the options the program's window and renderer carry out; the desktop program gives one, headless runs none.</summary>
+/// <summary>What of the options only the program's window can carry out; the desktop program gives one, headless runs none.</summary>
+/// <remarks>Fullscreen, quality and the frame counter go through the engine (the window's mode, the render settings).</remarks>
 public interface IDisplaySettings
 {
-    bool Fullscreen { get; set; }
-
     void SetVSync(bool on);
-
-    void SetQuality(OptionsQuality quality);
-
-    void SetFrameRateCounter(bool shown);
 }

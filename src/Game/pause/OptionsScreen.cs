@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Rendering;
 using Engine.Ui;
 
 /// <summary>
@@ -112,7 +113,7 @@ public sealed class OptionsScreen : Behaviour
             {
                 case Row.Fullscreen: o.Fullscreen = !o.Fullscreen; break;
                 case Row.VSync: o.VSync = !o.VSync; break;
-                case Row.Quality: o.Quality = (OptionsQuality)(((int)o.Quality + 1) % 3); break;
+                case Row.Quality: o.Quality = (Quality)(((int)o.Quality + 1) % 3); break;
                 case Row.ReducedMotion: o.ReducedMotion = !o.ReducedMotion; break;
                 case Row.PatternedZones: o.PatternedZones = !o.PatternedZones; break;
                 case Row.FrameRate: o.FrameRateCounter = !o.FrameRateCounter; break;

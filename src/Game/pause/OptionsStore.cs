@@ -1,5 +1,7 @@
 using Engine;
 using Engine.Diagnostics;
+using Engine.Platform;
+using Engine.Rendering;
 using Engine.Storage;
 
 /// <summary>The player's options for the app run: read once from the preference store, applied at once on every change, and stored again.</summary>
@@ -22,7 +24,7 @@ public static class OptionsStore
     static bool unsaved;
     static float changedAt;
 
-    /// <summary>The window and renderer's side of the options; null where there is no window.</summary>
+    /// <summary>The window's vertical sync; null where there is no window.</summary>
     public static IDisplaySettings? Display { get; set; }
 
     /// <summary>Raised after every change has been applied.</summary>
@@ -32,9 +34,11 @@ public static class OptionsStore
     public static PlayerOptions Current => current ??= Read();
 
     /// <summary>Reads the stored options afresh and applies them (the start of the app run).</summary>
+    /// <remarks>Fullscreen is taken from the window, which has been brought back as it was left (or as the command line asked).</remarks>
     public static void Load()
     {
         current = Read();
+        current.Fullscreen = WindowMode.IsFullscreen;
         Apply(current);
     }
 
@@ -71,7 +75,7 @@ public static class OptionsStore
         Preferences.SetString(Key, PlayerOptionsFormat.Write(current));
     }
 
-    /// <summary>Puts the options in force: the mix's levels now, and the window's side through <see cref="Display"/>.</summary>
+    /// <summary>Puts the options in force: the mix's levels, the quality and the counter, the window's mode, and vertical sync through <see cref="Display"/>.</summary>
     public static void Apply(PlayerOptions options)
     {
         if (Runtime.Current is { } runtime)
@@ -79,15 +83,12 @@ public static class OptionsStore
             runtime.Audio.MasterVolume = options.MasterVolume / 100f;
             runtime.Audio.EffectsVolume = options.EffectsVolume / 100f;
             runtime.Audio.MusicVolume = options.MusicVolume / 100f;
+            RenderSettings.Quality = options.Quality;
+            RenderSettings.ShowFrameCounter = options.FrameRateCounter;
         }
-        var display = Display;
-        if (display == null)
-            return;
-        if (display.Fullscreen != options.Fullscreen)
-            display.Fullscreen = options.Fullscreen;
-        display.SetVSync(options.VSync);
-        display.SetQuality(options.Quality);
-        display.SetFrameRateCounter(options.FrameRateCounter);
+        if (WindowMode.IsFullscreen != options.Fullscreen)
+            WindowMode.SetFullscreen(options.Fullscreen);
+        Display?.SetVSync(options.VSync);
     }
 
     /// <summary>Forgets the options of the last app run (a new engine run reads them again).</summary>

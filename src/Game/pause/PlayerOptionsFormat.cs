@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Engine.Rendering;
 
 /// <summary>The stored form of the player's options: one JSON object, read field by field as the player record is.</summary>
 public static class PlayerOptionsFormat
@@ -61,7 +62,7 @@ public static class PlayerOptionsFormat
             case "musicVolume": if (Volume(value, name, problems) is int music) o.MusicVolume = music; break;
             case "fullscreen": if (Bool(value, name, problems) is bool full) o.Fullscreen = full; break;
             case "vsync": if (Bool(value, name, problems) is bool vsync) o.VSync = vsync; break;
-            case "quality": if (Quality(value, problems) is OptionsQuality q) o.Quality = q; break;
+            case "quality": if (QualityOf(value, problems) is Quality q) o.Quality = q; break;
             case "reducedMotion": if (Bool(value, name, problems) is bool calm) o.ReducedMotion = calm; break;
             case "patternedZones": if (Bool(value, name, problems) is bool striped) o.PatternedZones = striped; break;
             case "frameRateCounter": if (Bool(value, name, problems) is bool counter) o.FrameRateCounter = counter; break;
@@ -84,15 +85,15 @@ public static class PlayerOptionsFormat
         return null;
     }
 
-    static OptionsQuality? Quality(JsonElement value, List<string> problems)
+    static Quality? QualityOf(JsonElement value, List<string> problems)
     {
         if (value.ValueKind == JsonValueKind.String)
         {
             switch (value.GetString())
             {
-                case "auto": return OptionsQuality.Auto;
-                case "high": return OptionsQuality.High;
-                case "low": return OptionsQuality.Low;
+                case "auto": return Quality.Auto;
+                case "high": return Quality.High;
+                case "low": return Quality.Low;
             }
         }
         problems.Add($"\"quality\" should be \"auto\", \"high\" or \"low\" but is {Shown(value)}");

@@ -100,4 +100,33 @@ public sealed class CameraTests : EngineFixture
         Assert.Equal(600f, camera.FarClip);
         Assert.Equal(3, Engine.Diagnostics.Log.Lines.Count(l => l.Level == Engine.Diagnostics.LogLevel.Error));
     }
+
+    [Theory]
+    // as wide as the kept 9 : 16 and wider: the vertical field holds, wider windows see more at the sides
+    [InlineData(540f / 960f, 60f)]
+    [InlineData(16f / 9f, 60f)]
+    [InlineData(1f, 60f)]
+    // narrower: the vertical field widens so the horizontal one stays the portrait's
+    [InlineData(0.4f, 78.146f)]
+    [InlineData(0.25f, 104.82f)]
+    public void ANarrowWindow_WidensTheVerticalField_SoTheViewKeepsItsWidth(float aspect, float vertical)
+    {
+        var camera = Make(Vector3.Zero, Vector3.Zero);
+        camera.FieldOfView = 60f;
+        camera.KeepWidthBelowAspect = Aspect;
+        Assert.Equal(vertical, camera.VerticalFieldOfViewFor(aspect), 1);
+        // a point at the right edge of the kept view is at the right edge in the narrower window too
+        float halfWidth = MathF.Tan(MathF.PI / 6f) * MathF.Max(aspect, Aspect);
+        var edge = camera.WorldToViewportPoint(new Vector3(halfWidth * 10f, 0f, 10f), aspect);
+        Assert.Equal(1f, edge.X, 3);
+    }
+
+    [Fact]
+    public void WithoutAKeptAspect_TheVerticalFieldHoldsInEveryWindow()
+    {
+        var camera = Make(Vector3.Zero, Vector3.Zero);
+        camera.FieldOfView = 50f;
+        Assert.Equal(50f, camera.VerticalFieldOfViewFor(0.2f), 3);
+        Assert.Equal(50f, camera.VerticalFieldOfViewFor(3f), 3);
+    }
 }

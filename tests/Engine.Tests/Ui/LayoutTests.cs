@@ -14,20 +14,20 @@ public sealed class LayoutTests : UiFixture
         // window | anchor min | anchor max | pivot | anchored position | size | expected window rect
         // centred 200 × 100 at the centre
         new(V(540, 960), V(0.5f, 0.5f), V(0.5f, 0.5f), V(0.5f, 0.5f), V(0, 0), V(200, 100), new Rect(220, 455, 100, 50)),
-        new(V(1280, 720), V(0.5f, 0.5f), V(0.5f, 0.5f), V(0.5f, 0.5f), V(0, 0), V(200, 100), new Rect(602.5f, 341.25f, 75, 37.5f)),
+        new(V(1280, 720), V(0.5f, 0.5f), V(0.5f, 0.5f), V(0.5f, 0.5f), V(0, 0), V(200, 100), new Rect(592, 336, 96, 48)),
         // top-right corner, pivot at the element's top-right, 20 in from the right and 40 down from the top
         new(V(540, 960), V(1, 1), V(1, 1), V(1, 1), V(-20, -40), V(100, 50), new Rect(480, 20, 50, 25)),
-        new(V(1280, 720), V(1, 1), V(1, 1), V(1, 1), V(-20, -40), V(100, 50), new Rect(1235, 15, 37.5f, 18.75f)),
+        new(V(1280, 720), V(1, 1), V(1, 1), V(1, 1), V(-20, -40), V(100, 50), new Rect(1222.4f, 19.2f, 48, 24)),
         // bottom-left corner with the pivot at the element's bottom-left
         new(V(540, 960), V(0, 0), V(0, 0), V(0, 0), V(10, 20), V(100, 100), new Rect(5, 900, 50, 50)),
-        new(V(1280, 720), V(0, 0), V(0, 0), V(0, 0), V(10, 20), V(100, 100), new Rect(3.75f, 675, 37.5f, 37.5f)),
+        new(V(1280, 720), V(0, 0), V(0, 0), V(0, 0), V(10, 20), V(100, 100), new Rect(4.8f, 662.4f, 48, 48)),
         // pivot at the top edge: the anchored point is the element's top centre
         new(V(540, 960), V(0.5f, 0.5f), V(0.5f, 0.5f), V(0.5f, 1), V(0, 0), V(200, 100), new Rect(220, 480, 100, 50)),
         // stretched over the whole canvas, 40 reference pixels in on every side
         new(V(540, 960), V(0, 0), V(1, 1), V(0.5f, 0.5f), V(0, 0), V(-80, -80), new Rect(20, 20, 500, 920)),
-        new(V(1280, 720), V(0, 0), V(1, 1), V(0.5f, 0.5f), V(0, 0), V(-80, -80), new Rect(15, 15, 1250, 690)),
+        new(V(1280, 720), V(0, 0), V(1, 1), V(0.5f, 0.5f), V(0, 0), V(-80, -80), new Rect(19.2f, 19.2f, 1241.6f, 681.6f)),
         // a bar along the top: stretched horizontally, fixed height, hanging from the top edge
-        new(V(1280, 720), V(0, 1), V(1, 1), V(0.5f, 1), V(0, 0), V(0, 160), new Rect(0, 0, 1280, 60)),
+        new(V(1280, 720), V(0, 1), V(1, 1), V(0.5f, 1), V(0, 0), V(0, 160), new Rect(0, 0, 1280, 76.8f)),
     };
 
     [Theory]
@@ -50,9 +50,12 @@ public sealed class LayoutTests : UiFixture
 
     [Theory]
     [InlineData(540, 960, 0.5f, 1080, 1920)]
-    [InlineData(1280, 720, 0.375f, 3413.3333f, 1920)]
+    [InlineData(1280, 720, 0.48f, 2666.6667f, 1500)]
+    [InlineData(1280, 800, 0.5333f, 2400, 1500)]
+    [InlineData(1000, 1000, 0.6667f, 1500, 1500)]
+    [InlineData(600, 960, 0.5556f, 1080, 1728)]
     [InlineData(540, 1200, 0.5f, 1080, 2400)]
-    public void Canvas_FitsTheWholeReference_AndCoversTheWindow(float width, float height, float scale, float canvasWidth, float canvasHeight)
+    public void Canvas_ShowsTheReferenceWidth_OrIsScaledByTheHeightInWideWindows_AndCoversTheWindow(float width, float height, float scale, float canvasWidth, float canvasHeight)
     {
         Runtime.Input.WindowSize = new Vector2(width, height);
         var canvas = MakeCanvas();
@@ -99,11 +102,11 @@ public sealed class LayoutTests : UiFixture
     {
         Runtime.Input.WindowSize = new Vector2(1280, 720);
         Runtime.Input.PointerPosition = new Vector2(640, 720);
-        Assert.Equal(1706.667f, Runtime.Input.PointerCanvasPosition.X, 2);
+        Assert.Equal(1333.333f, Runtime.Input.PointerCanvasPosition.X, 2);
         Assert.Equal(0f, Runtime.Input.PointerCanvasPosition.Y, 3);
         Runtime.Input.PointerPosition = new Vector2(1280, 0);
-        Assert.Equal(3413.333f, Runtime.Input.PointerCanvasPosition.X, 2);
-        Assert.Equal(1920f, Runtime.Input.PointerCanvasPosition.Y, 3);
+        Assert.Equal(2666.667f, Runtime.Input.PointerCanvasPosition.X, 2);
+        Assert.Equal(1500f, Runtime.Input.PointerCanvasPosition.Y, 3);
     }
 
     [Fact]

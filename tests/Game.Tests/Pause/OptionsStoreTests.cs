@@ -30,7 +30,7 @@ public sealed class OptionsStoreTests : IDisposable
             o.MusicVolume = 20;
             o.ReducedMotion = true;
             o.PatternedZones = true;
-            o.Quality = OptionsQuality.Low;
+            o.Quality = Engine.Rendering.Quality.Low;
         });
         runtime!.RaiseAppQuit();
 
@@ -39,7 +39,8 @@ public sealed class OptionsStoreTests : IDisposable
         Assert.Equal((40, 100, 20), (options.MasterVolume, options.EffectsVolume, options.MusicVolume));
         Assert.True(options.ReducedMotion);
         Assert.True(options.PatternedZones);
-        Assert.Equal(OptionsQuality.Low, options.Quality);
+        Assert.Equal(Engine.Rendering.Quality.Low, options.Quality);
+        Assert.Equal(Engine.Rendering.Quality.Low, Engine.Rendering.RenderSettings.Quality);
         Assert.Equal(0.4f, again.Audio.MasterVolume, 3);
         Assert.Equal(0.2f, again.Audio.MusicVolume, 3);
         Assert.DoesNotContain("Volume", again.Preferences.GetString(SaveDataManager.Key));

@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Audio;
 using Engine.Diagnostics;
+using Engine.Platform;
+using Engine.Rendering;
 using Engine.Ui;
 using Game.Tests.Ui;
 
@@ -10,16 +12,16 @@ public sealed class OptionsTests : InterfaceFixture
 {
     sealed class FakeDisplay : IDisplaySettings
     {
-        public bool Fullscreen { get; set; }
         public bool? VSync;
-        public OptionsQuality? Quality;
-        public bool? Counter;
 
         public void SetVSync(bool on) => VSync = on;
+    }
 
-        public void SetQuality(OptionsQuality quality) => Quality = quality;
+    sealed class FakeWindow : IWindowMode
+    {
+        public bool IsFullscreen { get; private set; }
 
-        public void SetFrameRateCounter(bool shown) => Counter = shown;
+        public void SetFullscreen(bool fullscreen) => IsFullscreen = fullscreen;
     }
 
     static OptionsScreen Screen => PauseMenu.Instance!.options!;
@@ -59,28 +61,38 @@ public sealed class OptionsTests : InterfaceFixture
     }
 
     [Fact]
-    public void Switches_ReachTheWindowAtOnce_AndAreStored()
+    public void Switches_ReachTheWindowAndTheRendererAtOnce_AndAreStored()
     {
         var display = new FakeDisplay();
+        var window = new FakeWindow();
         OptionsStore.Display = display;
-        OpenFromTitle();
-        Control("FULLSCREEN Switch").Click();
-        Control("VERTICAL SYNC Switch").Click();
-        Control("QUALITY Switch").Click();
-        Control("FRAME RATE Switch").Click();
+        WindowMode.Current = window;
+        try
+        {
+            OpenFromTitle();
+            Control("FULLSCREEN Switch").Click();
+            Control("VERTICAL SYNC Switch").Click();
+            Control("QUALITY Switch").Click();
+            Control("FRAME RATE Switch").Click();
 
-        Assert.True(display.Fullscreen);
-        Assert.False(display.VSync);
-        Assert.Equal(OptionsQuality.High, display.Quality);
-        Assert.True(display.Counter);
-        Assert.Equal("HIGH", Shown(OptionsScreen.Row.Quality));
-        Assert.False(Runtime.Preferences.HasKey(OptionsStore.Key));
-        // stored once they have stood a moment, not on every click
-        RunSeconds(OptionsStore.SaveDelay + 0.1f);
-        string stored = Runtime.Preferences.GetString(OptionsStore.Key);
-        Assert.Contains("\"fullscreen\":true", stored);
-        Assert.Contains("\"quality\":\"high\"", stored);
-        Assert.DoesNotContain("fullscreen", Runtime.Preferences.GetString(SaveDataManager.Key));
+            Assert.True(window.IsFullscreen);
+            Assert.False(display.VSync);
+            Assert.Equal(Quality.High, RenderSettings.Quality);
+            Assert.True(RenderSettings.ShowFrameCounter);
+            Assert.Equal("HIGH", Shown(OptionsScreen.Row.Quality));
+            Assert.Equal("ON", Shown(OptionsScreen.Row.Fullscreen));
+            Assert.False(Runtime.Preferences.HasKey(OptionsStore.Key));
+            // stored once they have stood a moment, not on every click
+            RunSeconds(OptionsStore.SaveDelay + 0.1f);
+            string stored = Runtime.Preferences.GetString(OptionsStore.Key);
+            Assert.Contains("\"vsync\":false", stored);
+            Assert.Contains("\"quality\":\"high\"", stored);
+            Assert.DoesNotContain("quality", Runtime.Preferences.GetString(SaveDataManager.Key));
+        }
+        finally
+        {
+            WindowMode.Current = null!;
+        }
     }
 
     [Fact]

@@ -15,6 +15,9 @@ public sealed class InterfaceLayoutTests : InterfaceFixture
         { 1280, 720 },
         { 480, 1000 },
         { 800, 800 },
+        { 1280, 800 },
+        { 1920, 1080 },
+        { 2560, 1080 },
     };
 
     [Fact]
@@ -48,7 +51,7 @@ public sealed class InterfaceLayoutTests : InterfaceFixture
     public void EveryControl_StaysInsideTheWindow_LightsUpUnderThePointer_WithoutOverlappingAnother_AndEveryTextIsReadable(int width, int height)
     {
         Runtime.Input.WindowSize = new Vector2(width, height);
-        foreach (var screen in new Action[] { () => { }, () => Control("Skins Button").Click(), () => Control("Themes Button").Click(), ShowShowcase, ShowLoseScreen })
+        foreach (var screen in new Action[] { () => { }, () => Control("Skins Button").Click(), () => Control("Themes Button").Click(), ShowShowcase, ShowLoseScreen, ShowLevelComplete })
         {
             screen();
             // past the pop-ins
@@ -81,6 +84,41 @@ public sealed class InterfaceLayoutTests : InterfaceFixture
             }
             CloseEverything();
         }
+    }
+
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void InAWideWindow_TheInterfaceIsScaledByTheHeight_SoItsSmallestTextStaysLegible(int width, int height)
+    {
+        Runtime.Input.WindowSize = new Vector2(width, height);
+        Runtime.Ui.Layout();
+        // the play control is as high as on a phone of the window's height, not shrunk to fit a portrait column in
+        var play = Control(SceneVocabulary.PlayControl).GetComponent<UiRect>()!.WindowRect;
+        Assert.True(play.Height >= InterfaceLayout.PlayButton.Size.Y * height / 1500f - 0.5f, $"PLAY is {play.Height:0.0} px high in the {width}×{height} window");
+        foreach (var screen in new Action[] { () => { }, () => Control("Skins Button").Click(), ShowLoseScreen, ShowLevelComplete })
+        {
+            screen();
+            RunSeconds(0.4f);
+            Runtime.Ui.Layout();
+            // fitting the whole portrait layout's height would draw the smallest texts 15 px high at 1280×720
+            const float Legible = 18f;
+            foreach (var item in Runtime.Ui.DrawList)
+            {
+                if (item.Element is TextLabel label && label.Color.A * item.Alpha > 0.5f && label.Text.Length > 0)
+                    Assert.True(label.FontSize * item.PixelScale.Y >= Legible, $"'{label.Text}' is drawn {label.FontSize * item.PixelScale.Y:0.0} px high in the {width}×{height} window");
+            }
+            CloseEverything();
+        }
+    }
+
+    void ShowLevelComplete()
+    {
+        Ui.Play();
+        RunSeconds(0.3f);
+        Game.TransitionToNextLevel();
+        RunSeconds(1.6f);
     }
 
     void ShowLoseScreen()

@@ -56,6 +56,7 @@ public static class PlayerScene
         obj.Transform.EulerAngles = new Vector3(TruckTuning.CameraPitch, TruckTuning.CameraYaw, 0f);
         var camera = obj.AddComponent<Camera>();
         camera.FieldOfView = TruckTuning.CameraFieldOfView;
+        camera.KeepWidthBelowAspect = TruckTuning.CameraKeptAspect;
         camera.FarClip = TruckTuning.CameraFarClip;
         camera.NearClip = TruckTuning.CameraNearClip;
         camera.ClearMode = CameraClearMode.Sky;

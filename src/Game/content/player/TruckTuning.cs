@@ -44,6 +44,9 @@ public static class TruckTuning
     public const float CameraPitch = 30f;
     public const float CameraYaw = 9f;
     public const float CameraFieldOfView = 60f;
+
+    /// <summary>Windows narrower than the portrait 9 : 16 widen the view upwards, so the lanes stay as wide as there; wider ones see more at the sides.</summary>
+    public const float CameraKeptAspect = 9f / 16f;
     public static readonly Vector3 CloseUpOffset = new(-2f, 10f, -16f);
     public static readonly Vector3 BossFightCameraRotation = new(22f, 0f, 0f);
 

@@ -8,6 +8,9 @@ public static partial class InterfaceScene
     /// <summary>How long the lose screen's controls ignore presses after a crash: its 0.25 s wait, and about 0.3 s of it showing.</summary>
     public const float LoseScreenPressGuard = 0.55f;
 
+    // the title's middle, 615 reference pixels below the top of a 1920-high portrait canvas
+    const float TitleHeightShare = 1f - 615f / 1920f;
+
     /// <summary>The menu canvas: the title menu and, in its place after a loss, the lose screen.</summary>
     static MenuControls BuildMenu(UIManager ui, GameManager game, ShopManager shop)
     {
@@ -20,9 +23,12 @@ public static partial class InterfaceScene
         var items = Layer("Menu Items", panel.Transform);
         ui.menuItemsCanvasGroup = items.AddComponent<FadeGroup>();
 
-        Label("Title", items.Transform, Top, new Vector2(0f, -520f), "BRIDGE", InterfaceStyle.TitleSize, Color.White,
+        // the title keeps its share of the window's height: from the top edge it came down onto the truck in wide windows
+        var title = Rect("Title Block", items.Transform, new Vector2(0.5f, TitleHeightShare), Vector2.Zero, new Vector2(1080f, 400f));
+        title.SceneObject.AddComponent<ShrinksInShortCanvases>();
+        Label("Title", title.Transform, Centre, new Vector2(0f, 95f), "BRIDGE", InterfaceStyle.TitleSize, Color.White,
             width: 1080f, outline: InterfaceStyle.Ink, outlineWidth: 11f);
-        Label("Title Quake", items.Transform, Top, new Vector2(0f, -710f), "QUAKE", InterfaceStyle.TitleSize * 1.12f, InterfaceStyle.Title,
+        Label("Title Quake", title.Transform, Centre, new Vector2(0f, -95f), "QUAKE", InterfaceStyle.TitleSize * 1.12f, InterfaceStyle.Title,
             width: 1080f, outline: InterfaceStyle.Ink, outlineWidth: 12f);
 
         var play = PlaceButton(SceneVocabulary.PlayControl, items.Transform, InterfaceLayout.PlayButton, InterfaceStyle.Play);
