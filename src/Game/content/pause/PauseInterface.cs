@@ -94,6 +94,8 @@ public static class PauseInterface
         var dim = Panel("Dim", panel.Transform, Centre, Vector2.Zero, Vector2.Zero, InterfaceStyle.Dim);
         dim.SceneObject.GetComponent<UiRect>()!.Stretch();
         var sheet = Panel("Sheet", panel.Transform, Centre, Vector2.Zero, new Vector2(1000f, 1660f), InterfaceStyle.Sheet, 60f);
+        // the sheet is nearly the reference height: in a square or wide window it shrinks to stay whole
+        sheet.SceneObject.AddComponent<ShrinksInShortCanvases>().minScale = 0.5f;
         Label("Title", sheet.Transform, Top, new Vector2(0f, -90f), "OPTIONS", InterfaceStyle.HeadingSize, InterfaceStyle.Ink);
 
         var values = new TextLabel?[RowNames.Length];
