@@ -190,6 +190,7 @@ static partial class DesktopHost
                 PlayStatistics.Reset();
             }
             GameScenes.Register(runtime.Scenes);
+            OptionsStore.Display = new DesktopDisplay(options.VSync);
             if (replay != null)
                 GameSettings.UseRecorded(replay.Header.Settings);
             TestScenes.Register(runtime.Scenes);
@@ -267,16 +268,17 @@ static partial class DesktopHost
             // counted presses (of the last frame's input), so a press shorter than a frame still toggles
             // a replay's input is the recording's: the host's own keys still answer the player
             var keys = playback?.Devices ?? runtime.Input.Source ?? NoKeys;
+            // through the options, so the keys and the options screen agree and the choice is kept
             if (keys.KeyPresses(Key.F3) % 2 == 1)
             {
-                runtime.Rendering.ShowFrameCounter = !runtime.Rendering.ShowFrameCounter;
+                OptionsStore.Change(static o => o.FrameRateCounter = !o.FrameRateCounter);
                 // numbered, so the log's repeat counting never folds a toggle away
                 frameRateToggles++;
                 Log.Info(runtime.Rendering.ShowFrameCounter ? $"Frame rate shown (F3, toggle {frameRateToggles})." : $"Frame rate hidden (F3, toggle {frameRateToggles}).");
             }
             if (keys.KeyPresses(Key.F11) % 2 == 1)
             {
-                WindowMode.ToggleFullscreen();
+                OptionsStore.Change(static o => o.Fullscreen = !WindowMode.IsFullscreen);
                 fullscreenToggles++;
                 Log.Info(WindowMode.IsFullscreen ? $"Fullscreen (F11, toggle {fullscreenToggles})." : $"Windowed (F11, toggle {fullscreenToggles}).");
             }

@@ -17,9 +17,9 @@ namespace Bridgequake;
 /// them no other way.</para>
 /// <para>Every key's presses are counted, from the key events where they come and from raylib's queue of key
 /// presses where they do not, so a key pressed and let go between two frames still counts once (and twice
-/// pressed, twice). Escape is "back", M the sound switch, and Enter, Space or a gamepad's bottom face button
-/// "confirm"; the host reads its own keys' counts (<see cref="KeyPresses"/>). A gamepad's d-pad and left stick
-/// count as presses of the arrow keys and its right face button as "back" (<see cref="GamepadNavigation"/>).</para>
+/// pressed, twice). Escape is "back", M the sound switch, P or a gamepad's Start "pause", and Enter, Space or a
+/// gamepad's bottom face button "confirm"; the host reads its own keys' counts (<see cref="KeyPresses"/>). A gamepad's
+/// d-pad and left stick count as presses of the arrow keys and its right face button as "back" (<see cref="GamepadNavigation"/>).</para>
 /// <para>Main thread only: the events arrive inside raylib's event polling, <see cref="Read"/> at the start of a frame.</para>
 /// </remarks>
 sealed class DesktopInputSource : IInputSource
@@ -32,6 +32,7 @@ sealed class DesktopInputSource : IInputSource
     public const int KeySpace = 32;
     public const int KeyEscape = 256;
     public const int KeyM = 77;
+    public const int KeyP = 80;
     public const int KeyEnter = 257;
     public const int KeyKeypadEnter = 335;
 
@@ -56,6 +57,7 @@ sealed class DesktopInputSource : IInputSource
     int[] keyPressesQueued = new int[InputState.KeyCount];
     int[] keyPresses = new int[InputState.KeyCount];
     bool gamepadWasDown;
+    bool startWasDown;
     Device down;
 
     /// <param name="devices">What is sampled once a frame.</param>
@@ -84,6 +86,9 @@ sealed class DesktopInputSource : IInputSource
 
     /// <summary>Enter, Space or a gamepad's bottom face button was pressed since the last read: "confirm".</summary>
     public bool ConfirmPressed { get; private set; }
+
+    /// <summary>P or a gamepad's Start was pressed since the last read: pause, or resume.</summary>
+    public bool PausePressed { get; private set; }
 
     /// <summary>How many times <paramref name="key"/> went down before the last read and after the one before.</summary>
     public int KeyPresses(Key key) => (uint)key < InputState.KeyCount ? keyPresses[(int)key] : 0;
@@ -134,6 +139,9 @@ sealed class DesktopInputSource : IInputSource
         bool gamepad = devices.GamepadSouthDown;
         ConfirmPressed = keyPresses[KeyEnter] + keyPresses[KeyKeypadEnter] + keyPresses[KeySpace] > 0 || (gamepad && !gamepadWasDown);
         gamepadWasDown = gamepad;
+        bool start = devices.GamepadStartDown;
+        PausePressed = keyPresses[KeyP] > 0 || (start && !startWasDown);
+        startWasDown = start;
         if (eventsQueued)
         {
             Set(Device.Gamepad, gamepad);

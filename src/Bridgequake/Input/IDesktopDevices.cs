@@ -17,6 +17,9 @@ interface IDesktopDevices
     /// <summary>The bottom face button of any connected gamepad is down.</summary>
     bool GamepadSouthDown { get; }
 
+    /// <summary>The Start button (the right middle one) of any connected gamepad is down.</summary>
+    bool GamepadStartDown => false;
+
     /// <summary>The right face button of any connected gamepad is down.</summary>
     bool GamepadEastDown => false;
 

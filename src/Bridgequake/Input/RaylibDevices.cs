@@ -16,18 +16,9 @@ sealed class RaylibDevices : IDesktopDevices
 
     public int TouchCount => Raylib.GetTouchPointCount();
 
-    public bool GamepadSouthDown
-    {
-        get
-        {
-            for (int i = 0; i < MaxGamepads; i++)
-            {
-                if (Raylib.IsGamepadAvailable(i) && Raylib.IsGamepadButtonDown(i, GamepadButton.RightFaceDown))
-                    return true;
-            }
-            return false;
-        }
-    }
+    public bool GamepadSouthDown => AnyGamepadDown(GamepadButton.RightFaceDown);
+
+    public bool GamepadStartDown => AnyGamepadDown(GamepadButton.MiddleRight);
 
     public bool GamepadEastDown => AnyGamepadDown(GamepadButton.RightFaceRight);
 

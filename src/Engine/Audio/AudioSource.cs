@@ -29,6 +29,13 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays on without being heard.</summary>
     public bool Mute;
 
+    /// <summary>
+    /// Goes on playing while the world is paused (<see cref="Timing.Clock.Paused"/>), as music does; other
+    /// sources hold where they are and go on from there. A source started during a pause plays through it
+    /// either way: only the interface makes sounds then.
+    /// </summary>
+    public bool PlaysThroughPause;
+
     /// <summary>Which group volume of the mix applies (<see cref="AudioSystem.MusicVolume"/>, <see cref="AudioSystem.EffectsVolume"/>).</summary>
     public AudioGroup Group;
 
@@ -45,6 +52,7 @@ public sealed class AudioSource : Behaviour
     internal bool Listed;
     internal AudioClip? PlayingClip;
     internal AudioVoiceSettings Sent;
+    internal bool StartedInPause;
 
     internal enum PlayState
     {

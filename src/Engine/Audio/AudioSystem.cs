@@ -108,6 +108,7 @@ public sealed partial class AudioSystem : IDisposable
         Release(source);
         source.PlayingClip = source.Clip;
         source.Playhead = 0;
+        source.StartedInPause = runtime.Clock.Paused;
         if (audioTime > Time)
         {
             source.State = AudioSource.PlayState.Scheduled;
@@ -143,8 +144,15 @@ public sealed partial class AudioSystem : IDisposable
             realDelta = 0f;
         double previous = Time;
         Time += realDelta;
+        bool paused = runtime.Clock.Paused;
         for (int i = 0; i < sources.Count; i++)
-            Advance(sources[i], previous);
+        {
+            var s = sources[i];
+            if (paused && !s.PlaysThroughPause && !s.StartedInPause)
+                Hold(s, realDelta);
+            else
+                Advance(s, previous);
+        }
         backend.Update();
         Compact();
     }
@@ -195,6 +203,26 @@ public sealed partial class AudioSystem : IDisposable
         {
             backend.UpdateVoice(s.Voice, settings);
             s.Sent = settings;
+        }
+    }
+
+    /// <summary>A frame of a paused world for a source that does not play through it: it keeps its place, and a scheduled start moves on with the pause.</summary>
+    void Hold(AudioSource s, float realDelta)
+    {
+        switch (s.State)
+        {
+            case AudioSource.PlayState.Scheduled:
+                s.StartAt += realDelta;
+                return;
+            case AudioSource.PlayState.Playing when s.Voice >= 0:
+                // a voice at pitch 0 is held by the backend until its pitch comes back
+                var held = SettingsOf(s) with { Pitch = 0f };
+                if (held != s.Sent)
+                {
+                    backend.UpdateVoice(s.Voice, held);
+                    s.Sent = held;
+                }
+                return;
         }
     }
 

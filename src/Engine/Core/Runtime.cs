@@ -36,6 +36,8 @@ public sealed class RuntimeOptions
 /// due physics steps (each: <c>OnPhysicsStep</c>, world step with triggers, physics-step waits) →
 /// pending starts → <c>OnFrame</c> → routines → delayed calls → <c>OnAfterFrame</c> → audio → render →
 /// end-of-frame waits → delayed destroys → scene loads. Only one runtime is current at a time.
+/// While the world is paused (<see cref="Timing.Clock.Paused"/>) no physics step is due and routines, their
+/// waits and delayed calls hold; the frame callbacks, the interface and the drawing go on.
 /// </remarks>
 public sealed partial class Runtime : IDisposable
 {
@@ -123,11 +125,18 @@ public sealed partial class Runtime : IDisposable
             }
             Lifecycle.RunPendingStarts();
             Lifecycle.Broadcast(Lifecycle.Phase.Frame);
-            RoutineScheduler.ResumeFrame();
-            Invokes.Run();
+            // a paused world's routines and delayed calls hold where they are, their real-time waits too
+            bool paused = Clock.Paused;
+            if (paused)
+                RoutineScheduler.HoldRealTimeWaits(unscaledDelta);
+            else
+                RoutineScheduler.ResumeFrame();
+            if (!paused)
+                Invokes.Run();
             Lifecycle.Broadcast(Lifecycle.Phase.AfterFrame);
             EndFrameServices(unscaledDelta);
-            RoutineScheduler.ResumeEndOfFrame();
+            if (!paused)
+                RoutineScheduler.ResumeEndOfFrame();
             Lifecycle.RunDelayedDestroys();
             RoutineScheduler.RecycleFinished();
         }

@@ -42,6 +42,9 @@ public interface IInputSource
     /// <summary>The "back" key (Escape on the desktop) was pressed since the last read.</summary>
     bool BackPressed => false;
 
+    /// <summary>The pause control (P or a gamepad's Start on the desktop) was pressed since the last read.</summary>
+    bool PausePressed => false;
+
     /// <summary>The sound on/off key (M on the desktop) was pressed since the last read.</summary>
     bool SoundTogglePressed => false;
 }

@@ -115,6 +115,10 @@ public sealed class InputState
     /// <remarks>With a source it is read each frame; without one it stays as set, like <see cref="PrimaryPressed"/>.</remarks>
     public bool BackPressed { get; set; }
 
+    /// <summary>The pause control (P or a gamepad's Start) went down this frame: pause the run, or resume it.</summary>
+    /// <remarks>With a source it is read each frame; without one it stays as set, like <see cref="PrimaryPressed"/>.</remarks>
+    public bool PausePressed { get; set; }
+
     /// <summary>The sound on/off key went down this frame.</summary>
     /// <remarks>With a source it is read each frame; without one it stays as set, like <see cref="PrimaryPressed"/>.</remarks>
     public bool SoundTogglePressed { get; set; }
@@ -232,6 +236,7 @@ public sealed class InputState
             BackPressed = Source.BackPressed;
             SoundTogglePressed = Source.SoundTogglePressed;
             ConfirmPressed = Source.ConfirmPressed;
+            PausePressed = Source.PausePressed;
             // a minimised window reports no size; the last real one keeps the interface laid out
             var size = Source.WindowSize;
             if (IsUsableSize(size))

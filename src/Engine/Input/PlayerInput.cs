@@ -13,9 +13,10 @@ public static class PlayerInput
 
     /// <summary>
     /// A tap for the world this frame: the primary button went down, and not only as a click on an interface
-    /// button made within the frame (a quick click on play starts the run, it is not also a leap).
+    /// button made within the frame (a quick click on play starts the run, it is not also a leap). A paused
+    /// world takes no taps.
     /// </summary>
-    public static bool Tapped => (State?.PrimaryTaps ?? 0) > 0;
+    public static bool Tapped => (State?.PrimaryTaps ?? 0) > 0 && Runtime.Current?.Clock.Paused != true;
 
     /// <summary>The interface answered this frame's presses itself (a key pressed one of its controls): none of them is a tap for the world.</summary>
     public static void ClaimPresses() => State?.ClaimPrimaryPresses();

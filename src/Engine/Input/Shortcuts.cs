@@ -1,6 +1,6 @@
 namespace Engine.Input;
 
-/// <summary>The current frame's shortcut keys, for gameplay code: "back", "confirm", the sound switch, and any key's presses.</summary>
+/// <summary>The current frame's shortcut keys, for gameplay code: "back", "confirm", pause, the sound switch, and any key's presses.</summary>
 public static class Shortcuts
 {
     static InputState Input => (Runtime.Current ?? throw new InvalidOperationException("No engine runtime is running.")).Input;
@@ -13,6 +13,9 @@ public static class Shortcuts
 
     /// <inheritdoc cref="InputState.KeyPresses"/>
     public static int Presses(Key key) => Input.KeyPresses(key);
+
+    /// <inheritdoc cref="InputState.PausePressed"/>
+    public static bool PausePressed => Input.PausePressed;
 
     /// <inheritdoc cref="InputState.SoundTogglePressed"/>
     public static bool SoundTogglePressed => Input.SoundTogglePressed;

@@ -237,6 +237,17 @@ internal sealed class RoutineScheduler
         frameScratch.Clear();
     }
 
+    /// <summary>A frame of a paused world: nothing resumes, and the waits for real seconds move on by the frame's length, so they end as long after the pause as they had left before it.</summary>
+    public void HoldRealTimeWaits(float unscaledDelta)
+    {
+        for (int i = 0; i < frameWaiting.Count; i++)
+        {
+            var h = frameWaiting[i];
+            if (h.Kind == RoutineHandle.WaitKind.RealSeconds)
+                h.WaitUntilTime += unscaledDelta;
+        }
+    }
+
     /// <summary>Resumes the routines waiting for the end of the frame.</summary>
     public void ResumeEndOfFrame() => ResumeAll(ref endOfFrameWaiting, ref endOfFrameScratch);
 

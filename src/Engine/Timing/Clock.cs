@@ -20,6 +20,7 @@ public sealed class Clock
     double physicsTime;
     float timeScale = 1f;
     float physicsStep = DefaultPhysicsStep;
+    bool paused;
 
     /// <summary>Game speed: 1 is normal, 0 stops scaled time. Negative and NaN values are refused.</summary>
     public float TimeScale
@@ -34,6 +35,17 @@ public sealed class Clock
             }
             timeScale = value;
         }
+    }
+
+    /// <summary>
+    /// The world's time stands still while true: scaled time and the physics clock hold, the scaled frame
+    /// delta is 0, whatever the time scale. Real time runs on, for the interface.
+    /// </summary>
+    /// <remarks>Kept apart from <see cref="TimeScale"/>, which the game ramps for its own slow motion: a pause does not lose it.</remarks>
+    public bool Paused
+    {
+        get => paused;
+        set => paused = value;
     }
 
     /// <summary>Scaled seconds since start.</summary>
@@ -83,7 +95,7 @@ public sealed class Clock
             unscaledDelta = 0f;
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
-        DeltaTime = MathF.Min(unscaledDelta, MaxFrameDelta) * timeScale;
+        DeltaTime = paused ? 0f : MathF.Min(unscaledDelta, MaxFrameDelta) * timeScale;
         realTime += unscaledDelta;
         time += DeltaTime;
     }

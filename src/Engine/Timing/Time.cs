@@ -8,6 +8,9 @@ public static class Time
     /// <summary>Game speed: 1 is normal.</summary>
     public static float TimeScale { get => Clock.TimeScale; set => Clock.TimeScale = value; }
 
+    /// <inheritdoc cref="Timing.Clock.Paused"/>
+    public static bool Paused { get => Clock.Paused; set => Clock.Paused = value; }
+
     /// <summary>Scaled seconds since start.</summary>
     public static float Now => Clock.Time;
 

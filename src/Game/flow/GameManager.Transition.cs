@@ -71,8 +71,12 @@ public sealed partial class GameManager
             IEnumeratorTools.InfiniteLoop(
                 () =>
                 {
-                    if (outline != null)
-                        outline.Color = BannerColour();
+                    if (outline == null)
+                        return;
+                    // drawn either way, so reduced motion leaves play's random numbers as they were
+                    var hue = BannerColour();
+                    if (!OptionsStore.Current.ReducedMotion)
+                        outline.Color = hue;
                 },
                 new IEnumeratorTools.InfiniteLoopOptions
                 {

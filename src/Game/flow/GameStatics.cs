@@ -53,6 +53,8 @@ public static class GameStatics
         BossCarController.Instance = null;
 
         UIManager.Instance = null;
+        PauseMenu.ResetStatics();
+        OptionsStore.Reset();
         ShopManager.Instance = null;
         EnvironmentGenerator.Instance = null;
         EnvironmentChanger.Instance = null;

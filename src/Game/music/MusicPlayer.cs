@@ -141,6 +141,8 @@ public sealed class MusicPlayer : Behaviour
         var source = SceneObject.AddComponent<AudioSource>();
         source.Group = AudioGroup.Music;
         source.Loop = true;
+        // the soundtrack goes on under the pause overlay; the world's sounds hold
+        source.PlaysThroughPause = true;
         // effects never take the music's voice when voices run short
         source.Priority = 0;
         source.Volume = 0f;

@@ -55,7 +55,8 @@ public sealed partial class Autopilot : Behaviour
     {
         var game = GameManager.Instance;
         var truck = MonsterCarController.Instance;
-        if (game == null || truck == null || truck.IsDestroyed)
+        // a paused run waits for whoever paused it; the pilot presses nothing over the overlay
+        if (game == null || truck == null || truck.IsDestroyed || Time.Paused)
             return;
         if (settleFrames > 0)
         {

@@ -195,6 +195,7 @@ public sealed class CameraController : Behaviour
     {
         shakeForce += (0f - shakeForce) * Math.Clamp(u * ShakeDecay, 0f, 1f);
         shakeValue = VectorMath.Slerp(shakeValue, GlobalRandom.InsideUnitSphere * shakeForce, u * ShakeJitterRate);
-        return shakeValue * shakeRadius;
+        // the jitter is still drawn with reduced motion, so play draws the same random numbers either way
+        return OptionsStore.Current.ReducedMotion ? Vector3.Zero : shakeValue * shakeRadius;
     }
 }

@@ -59,6 +59,7 @@ public static class ReplayKeys
     public const int Back = 1;
     public const int SoundToggle = 2;
     public const int Confirm = 3;
+    public const int Pause = 4;
 
     /// <summary>Added to a key's number for "held down through this frame" (its presses are counted under its own number).</summary>
     public const int HeldFlag = 0x4000;

@@ -10,6 +10,7 @@ public sealed class ReplayInputSource : IInputSource
     bool back;
     bool soundToggle;
     bool confirm;
+    bool pause;
 
     /// <summary>Makes <paramref name="next"/> the frame the coming snapshot reads.</summary>
     public void Show(ReplayFrame next)
@@ -17,7 +18,7 @@ public sealed class ReplayInputSource : IInputSource
         Array.Clear(keyPresses);
         Array.Clear(keysHeld);
         frame = next;
-        back = soundToggle = confirm = false;
+        back = soundToggle = confirm = pause = false;
         for (int i = 0; i < next.Keys.Count; i++)
         {
             var (key, presses) = next.Keys[i];
@@ -31,6 +32,9 @@ public sealed class ReplayInputSource : IInputSource
                     break;
                 case ReplayKeys.Confirm:
                     confirm = true;
+                    break;
+                case ReplayKeys.Pause:
+                    pause = true;
                     break;
                 default:
                     int held = key & ~ReplayKeys.HeldFlag;
@@ -66,4 +70,6 @@ public sealed class ReplayInputSource : IInputSource
     public bool BackPressed => back;
 
     public bool SoundTogglePressed => soundToggle;
+
+    public bool PausePressed => pause;
 }

@@ -42,6 +42,9 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
             frame.Keys.Add((ReplayKeys.SoundToggle, 1));
         if (input.ConfirmPressed)
             frame.Keys.Add((ReplayKeys.Confirm, 1));
+        // P is a key of its own as well; a gamepad's Start is only this
+        if (input.PausePressed)
+            frame.Keys.Add((ReplayKeys.Pause, 1));
         for (int i = 0; i < keys.Length; i++)
         {
             int presses = input.KeyPresses(keys[i]);

@@ -26,7 +26,7 @@ public sealed class PerfectZone : VehicleBase
     /// <summary>The truck landed perfectly on this zone.</summary>
     public void PlayPerfectZone()
     {
-        animator?.SetTrigger("Perfect");
+        animator?.SetTrigger(OptionsStore.Current.ReducedMotion ? PerfectZoneTemplate.SoftPerfectTrigger : "Perfect");
         PoolManager.Remove(this, LeaveDelay);
     }
 

@@ -49,8 +49,13 @@ public sealed class InterfaceShortcuts : Behaviour
         play.Click();
     }
 
-    /// <summary>"Back" with nothing open: the one place that decides what that means (for now, leaving the game).</summary>
-    static void NothingOpen() => Application.Quit();
+    /// <summary>"Back" with nothing open: the one place that decides what that means (during a run, pausing it; on the title, leaving the game).</summary>
+    static void NothingOpen()
+    {
+        if (PauseMenu.Instance is { } pause && pause.Pause())
+            return;
+        Application.Quit();
+    }
 
     static BackKeyControl? TopmostOpen()
     {

@@ -13,6 +13,12 @@ public static class PerfectZoneTemplate
 {
     public const string GlowPath = "Glow";
     public const string CorePath = "Core";
+    public const string PatternPath = "Core/Pattern";
+
+    /// <summary>The perfect landing's trigger with reduced motion: the zone swells and fades in its own colour, without the white flash.</summary>
+    public const string SoftPerfectTrigger = "PerfectSoft";
+
+    const int PatternPeriod = 16;
 
     const float AppearTime = 0.25f;
     const float PulseTime = 0.7f;
@@ -21,6 +27,8 @@ public static class PerfectZoneTemplate
 
     [KeptAcrossRuns]
     static AnimationSet? animations;
+    [KeptAcrossRuns]
+    static Texture? hatch;
 
     public static PerfectZone Build()
     {
@@ -38,7 +46,12 @@ public static class PerfectZoneTemplate
         zone.carValue = tuning.Value;
 
         Strip(root, GlowPath, 0.16f, new Vector2(tuning.Size.X + 0.8f, tuning.Size.Z + 1.2f), Palette.PerfectGlow.WithAlpha(0.75f));
-        Strip(root, CorePath, 0.22f, new Vector2(tuning.Size.X - 0.6f, tuning.Size.Z - 0.6f), Palette.PerfectCore);
+        var core = Strip(root, CorePath, 0.22f, new Vector2(tuning.Size.X - 0.6f, tuning.Size.Z - 0.6f), Palette.PerfectCore);
+        // for players who cannot tell the zone by its colour: diagonal stripes over the core, when the options ask
+        var pattern = Strip(core, "Pattern", 0.02f, new Vector2(tuning.Size.X - 0.6f, tuning.Size.Z - 0.6f), InterfaceStyle.Ink.WithAlpha(0.7f));
+        pattern.GetComponent<SpriteRenderer>()!.Texture = hatch ??= Hatch();
+        pattern.SetActive(false);
+        root.AddComponent<ZonePattern>().pattern = pattern;
 
         var controller = root.AddComponent<AnimationController>();
         controller.Set = animations ??= Animations();
@@ -46,15 +59,24 @@ public static class PerfectZoneTemplate
         return zone;
     }
 
-    static void Strip(SceneObject root, string name, float height, Vector2 size, Color color)
+    static SceneObject Strip(SceneObject parent, string name, float height, Vector2 size, Color color)
     {
-        var obj = new SceneObject(name, root.Transform) { Layer = Layers.PerfectZone };
+        var obj = new SceneObject(name, parent.Transform) { Layer = Layers.PerfectZone };
         obj.Transform.LocalPosition = new Vector3(0f, height, 0f);
         var sprite = obj.AddComponent<SpriteRenderer>();
         sprite.Facing = SpriteFacing.Up;
         sprite.Texture = ContentTextures.Strip;
         sprite.Size = size;
         sprite.Color = color;
+        return obj;
+    }
+
+    /// <summary>White diagonal stripes on clear, tinted by the sprite.</summary>
+    static Texture Hatch()
+    {
+        var t = new Texture(64, 64, "Perfect Hatch");
+        t.Fill((x, y) => (x + y) % PatternPeriod < PatternPeriod / 2 ? Color.White : Color.White.WithAlpha(0f));
+        return t;
     }
 
     /// <summary>The states behind the triggers "Idle", "Perfect" and "Normal", shared by every copy.</summary>
@@ -80,6 +102,12 @@ public static class PerfectZoneTemplate
             .UniformScale(CorePath, AnimationCurve.EaseInOut(0f, 1.2f, FlashTime, 1.8f))
             .ColorLinear<SpriteRenderer>(CorePath, color, Color.White, new Color(1f, 0.95f, 0.5f, 0f), 0f, FlashTime);
 
+        var soft = new AnimationClip(SoftPerfectTrigger)
+            .UniformScale(GlowPath, AnimationCurve.EaseInOut(0f, 1f, FlashTime, 1.4f))
+            .ColorLinear<SpriteRenderer>(GlowPath, color, glow.WithAlpha(0.75f), glow.WithAlpha(0f), 0f, FlashTime)
+            .UniformScale(CorePath, AnimationCurve.EaseInOut(0f, 1f, FlashTime, 1.2f))
+            .ColorLinear<SpriteRenderer>(CorePath, color, Palette.PerfectCore, Palette.PerfectCore.WithAlpha(0f), 0f, FlashTime);
+
         var normal = new AnimationClip("Normal")
             .Alpha<SpriteRenderer>(GlowPath, color, AnimationCurve.Linear(0f, 0.75f, FadeTime, 0f))
             .Alpha<SpriteRenderer>(CorePath, color, AnimationCurve.Linear(0f, 1f, FadeTime, 0f))
@@ -89,9 +117,11 @@ public static class PerfectZoneTemplate
         set.AddState("Appear", appear, next: "Idle");
         set.AddState("Idle", idle);
         set.AddState("Perfect", perfect);
+        set.AddState(SoftPerfectTrigger, soft);
         set.AddState("Normal", normal);
         set.AddTransition("Idle", "Idle");
         set.AddTransition("Perfect", "Perfect");
+        set.AddTransition(SoftPerfectTrigger, SoftPerfectTrigger);
         set.AddTransition("Normal", "Normal");
         return set;
     }

@@ -15,14 +15,17 @@ public static class InterfaceLayout
 
     public const float RoundButtonSize = 150f;
     const float RowY = 175f;
-    const float RowSpacing = 190f;
+    const float RowSpacing = 170f;
 
     public static readonly Place PlayButton = new(Bottom, new(0f, 410f), new(600f, 190f));
-    public static readonly Place SkinsButton = new(Bottom, new(-2f * RowSpacing, RowY), new(RoundButtonSize));
-    public static readonly Place ThemesButton = new(Bottom, new(-1f * RowSpacing, RowY), new(RoundButtonSize));
-    public static readonly Place BestRunsButton = new(Bottom, new(0f, RowY), new(RoundButtonSize));
-    public static readonly Place SoundButton = new(Bottom, new(1f * RowSpacing, RowY), new(RoundButtonSize));
-    public static readonly Place PrivacyButton = new(Bottom, new(2f * RowSpacing, RowY), new(RoundButtonSize));
+    public static readonly Place SkinsButton = new(Bottom, new(-2.5f * RowSpacing, RowY), new(RoundButtonSize));
+    public static readonly Place ThemesButton = new(Bottom, new(-1.5f * RowSpacing, RowY), new(RoundButtonSize));
+    public static readonly Place BestRunsButton = new(Bottom, new(-0.5f * RowSpacing, RowY), new(RoundButtonSize));
+    public static readonly Place SoundButton = new(Bottom, new(0.5f * RowSpacing, RowY), new(RoundButtonSize));
+    public static readonly Place PrivacyButton = new(Bottom, new(1.5f * RowSpacing, RowY), new(RoundButtonSize));
+
+    /// <summary>The options control, last in the row of six: Tab goes from PLAY along the row, the arrows up from it to PLAY.</summary>
+    public static readonly Place OptionsButton = new(Bottom, new(2.5f * RowSpacing, RowY), new(RoundButtonSize));
 
     /// <summary>
     /// The lose screen's round control that replays the run just lost, level with the restart at its right: down from

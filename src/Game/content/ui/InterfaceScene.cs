@@ -35,6 +35,7 @@ public static partial class InterfaceScene
         var hud = BuildHud(ui);
         var menu = BuildMenu(ui, game, shop);
         BuildTutorial(ui, hud);
+        PauseInterface.Build(ui);
         var shortcuts = new SceneObject("Interface Shortcuts").AddComponent<InterfaceShortcuts>();
         shortcuts.playControl = menu.Play;
         BuildShowcase(traffic).showcaseUI!.GetComponentInChildren<Button>(includeInactive: true)!.SceneObject.AddComponent<BackKeyControl>();
