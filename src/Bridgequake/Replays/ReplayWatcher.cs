@@ -24,7 +24,9 @@ sealed class ReplayWatcher(string replaysFolder, RunRecording? session) : IRepla
     public static (string Program, string? Assembly) Self()
     {
         string? process = Environment.ProcessPath;
-        string assembly = Assembly.GetEntryAssembly()?.Location ?? typeof(ReplayWatcher).Assembly.Location;
+        // the assembly's location is empty in a single file, where the process is the program itself anyway
+        string name = Assembly.GetEntryAssembly()?.GetName().Name ?? typeof(ReplayWatcher).Assembly.GetName().Name ?? "Bridgequake";
+        string assembly = Path.Combine(AppContext.BaseDirectory, name + ".dll");
         if (process == null)
             return ("dotnet", assembly);
         return string.Equals(Path.GetFileNameWithoutExtension(process), "dotnet", StringComparison.OrdinalIgnoreCase)
