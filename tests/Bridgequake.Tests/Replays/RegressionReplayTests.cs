@@ -11,6 +11,7 @@ public sealed class RegressionReplayTests
     [Theory]
     [InlineData("level-one")]          // perfect landings along the first level, and its boss
     [InlineData("boss-level-eight")]   // a later boss, faster traffic
+    [InlineData("crash-and-continue")] // a crash, the continue video watched to its end, and play going on
     [InlineData("crash-and-restart")]  // a player's taps: crashes, the lose screen, restart by keys, play again
     public void RecordedRun_PlaysAgain_ToItsRecordedOutcome(string name)
     {

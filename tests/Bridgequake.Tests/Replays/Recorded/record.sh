@@ -23,6 +23,8 @@ record() {
 record level-one 1 "" --autoplay --levels 1 --seed 11
 # a later level's boss, faster traffic
 record boss-level-eight 8 "" --autoplay --levels 1 --seed 12
+# a crash answered by the continue video, which the pilot watches to its end, and the run going on
+record crash-and-continue 1 "" --autoplay --levels 6 --seed 10
 # a player's taps on a level-30 record: blind leaps into the traffic, the lose screen, Down and Enter to restart,
 # Enter to play again (the input is kept in crash-and-restart.input.bqreplay; it is played and recorded again)
 dotnet "$program" --headless --replay "$here/crash-and-restart.input.bqreplay" --record "$here/crash-and-restart.bqreplay" \
