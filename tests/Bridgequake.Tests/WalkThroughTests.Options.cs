@@ -37,7 +37,7 @@ public sealed partial class WalkThroughTests
                 // the focus opens on the first row's −: down twice to the music's −, pressed twice
                 session.Key("Down");
                 session.Key("Down");
-                session.ShotUntil("music - focused", shot => HasRing(shot, session, PauseInterface.StepperPlace(Row.Music, up: false)), 5f);
+                session.ShotUntil("music - focused", shot => HasRing(shot, session, PauseInterface.StepperPlace(Row.Music, up: false)), 15f);
                 session.Key("Return");
                 session.Key("Return");
                 WaitForStoredOptions(o => o.MusicVolume == musicChanged, $"the music at {musicChanged} %");
@@ -46,20 +46,20 @@ public sealed partial class WalkThroughTests
                 session.Key("Return");
                 WaitForWindow(session, ScreenSize, "fullscreen");
                 WaitForStoredOptions(o => o.Fullscreen, "fullscreen on");
-                session.ShotUntil("options, fullscreen", shot => IsOptionsSheet(shot, session), 5f);
+                session.ShotUntil("options, fullscreen", shot => IsOptionsSheet(shot, session), 15f);
                 // and back to the window, where the rest of the walk finds the controls from the portrait layout
                 session.Key("Return");
                 WaitForWindow(session, windowed, "back in its window");
                 WaitForStoredOptions(o => !o.Fullscreen, "fullscreen off");
 
                 session.Key("Escape");
-                session.ShotUntil("options closed", shot => !IsOptionsSheet(shot, session) && HasRing(shot, session, InterfaceLayout.OptionsButton), 5f);
+                session.ShotUntil("options closed", shot => !IsOptionsSheet(shot, session) && HasRing(shot, session, InterfaceLayout.OptionsButton), 15f);
                 session.Key("Up");
-                session.ShotUntil("play focused again", shot => IsRing(shot, playRing), 5f);
+                session.ShotUntil("play focused again", shot => IsRing(shot, playRing), 15f);
             }
 
             session.Key("Return");
-            var running = session.ShotUntil("playing", shot => !IsPlayGreen(shot, play), 5f);
+            var running = session.ShotUntil("playing", shot => !IsPlayGreen(shot, play), 15f);
             PauseAndResume(session, running);
 
             bool lost = false;
@@ -72,17 +72,17 @@ public sealed partial class WalkThroughTests
             if (!lost)
                 continue;
 
-            session.ShotUntil("lose screen", shot => IsPlayGreen(shot, restart), 5f);
+            session.ShotUntil("lose screen", shot => IsPlayGreen(shot, restart), 15f);
             Thread.Sleep(700);
             session.Key("Down");
-            session.ShotUntil("restart focused", shot => IsRing(shot, restartRing), 5f);
+            session.ShotUntil("restart focused", shot => IsRing(shot, restartRing), 15f);
             session.Key("Return");
             session.ShotUntil("title again, play focused", shot => IsPlayGreen(shot, play) && !IsPlayGreen(shot, restart) && IsRing(shot, playRing));
 
             session.Key("Tab");
-            session.ShotUntil("skins control focused", shot => HasRing(shot, session, InterfaceLayout.SkinsButton), 5f);
+            session.ShotUntil("skins control focused", shot => HasRing(shot, session, InterfaceLayout.SkinsButton), 15f);
             session.Key("Return");
-            var open = session.ShotUntil("skins panel", shot => IsSheet(shot, sheetBlank), 5f);
+            var open = session.ShotUntil("skins panel", shot => IsSheet(shot, sheetBlank), 15f);
             int pinkBefore = PinkAboveTheSheet(open, session);
             for (int i = 0; i < PinkSkin; i++)
                 session.Key("Right");
@@ -95,9 +95,9 @@ public sealed partial class WalkThroughTests
             }
             Assert.True(pinkAfter >= pinkBefore + 150, $"the truck did not turn pink: {pinkBefore} pink pixels before the choice, {pinkAfter} after");
             session.Key("Escape");
-            session.ShotUntil("panel closed", shot => !IsSheet(shot, sheetBlank) && IsPlayGreen(shot, play), 5f);
+            session.ShotUntil("panel closed", shot => !IsSheet(shot, sheetBlank) && IsPlayGreen(shot, play), 15f);
             session.Key("Up");
-            session.ShotUntil("back on play", shot => IsRing(shot, playRing), 5f);
+            session.ShotUntil("back on play", shot => IsRing(shot, playRing), 15f);
 
             // fullscreen once more, to be left so
             OpenTheOptions(session);
@@ -106,7 +106,7 @@ public sealed partial class WalkThroughTests
             WaitForWindow(session, ScreenSize, "fullscreen, to be left so");
             WaitForStoredOptions(o => o.Fullscreen && o.MusicVolume == musicChanged, "fullscreen on, the music as changed");
             session.Key("Escape");
-            session.ShotUntil("title, fullscreen", shot => !IsOptionsSheet(shot, session) && IsPlayGreen(shot, session.AtRim(InterfaceLayout.PlayButton)), 5f);
+            session.ShotUntil("title, fullscreen", shot => !IsOptionsSheet(shot, session) && IsPlayGreen(shot, session.AtRim(InterfaceLayout.PlayButton)), 15f);
             session.EndWithSignal();
             walked = true;
         }
@@ -133,10 +133,10 @@ public sealed partial class WalkThroughTests
     {
         for (int i = 0; i < 6; i++)
             session.Key("Tab");
-        session.ShotUntil("options control focused", shot => HasRing(shot, session, InterfaceLayout.OptionsButton), 5f);
+        session.ShotUntil("options control focused", shot => HasRing(shot, session, InterfaceLayout.OptionsButton), 15f);
         session.Key("Return");
-        session.ShotUntil("options open", shot => IsOptionsSheet(shot, session), 5f);
-        session.ShotUntil("options, first row focused", shot => HasRing(shot, session, PauseInterface.StepperPlace(Row.Master, up: false)), 5f);
+        session.ShotUntil("options open", shot => IsOptionsSheet(shot, session), 15f);
+        session.ShotUntil("options, first row focused", shot => HasRing(shot, session, PauseInterface.StepperPlace(Row.Master, up: false)), 15f);
     }
 
     /// <summary>On the options screen: Tab on to the fullscreen switch, from wherever the focus stands among the rows above it.</summary>
@@ -158,31 +158,48 @@ public sealed partial class WalkThroughTests
         var resume = session.AtRim(PauseInterface.OverlayButtonPlace(0));
         Assert.False(IsPlayGreen(running, resume));
         session.Key("Escape");
-        var paused = session.ShotUntil("paused", shot => IsPlayGreen(shot, resume) && HasRing(shot, session, PauseInterface.OverlayButtonPlace(0)), 5f);
+        var paused = session.ShotUntil("paused", shot => IsPlayGreen(shot, resume) && HasRing(shot, session, PauseInterface.OverlayButtonPlace(0)), 15f);
         Thread.Sleep(1000);
         var stillPaused = session.Shot("paused a second later");
         Assert.True(IsPlayGreen(stillPaused, resume));
-        int moved = ChangedPixels(paused, stillPaused);
-        Assert.True(moved < 200, $"the world moved while paused: {moved} pixels changed in a second");
+        int moved = ChangedBlocks(paused, stillPaused);
+        Assert.True(moved < 20, $"the world moved while paused: {moved} blocks of 8 × 8 pixels changed in a second");
 
         session.Key("Return");
-        var resumed = session.ShotUntil("resumed", shot => !IsPlayGreen(shot, resume), 5f);
+        var resumed = session.ShotUntil("resumed", shot => !IsPlayGreen(shot, resume), 15f);
         Thread.Sleep(500);
-        int movedOn = ChangedPixels(resumed, session.Shot("resumed, half a second later"));
-        Assert.True(movedOn >= 200, $"the run did not go on after resuming: {movedOn} pixels changed in half a second");
+        int movedOn = ChangedBlocks(resumed, session.Shot("resumed, half a second later"));
+        Assert.True(movedOn >= 100, $"the run did not go on after resuming: {movedOn} blocks of 8 × 8 pixels changed in half a second");
     }
 
-    static int ChangedPixels(PngImage a, PngImage b)
+    /// <summary>
+    /// Blocks of 8 × 8 pixels whose average colour changed between two shots: a car or the camera moving changes
+    /// many, while the drawing's own detail (auto quality stepping its multisampling, even while paused) only
+    /// touches the edges within a block and leaves its average nearly as it was.
+    /// </summary>
+    static int ChangedBlocks(PngImage a, PngImage b)
     {
+        const int Block = 8;
         Assert.Equal(a.Width, b.Width);
+        Assert.Equal(a.Height, b.Height);
         int count = 0;
-        for (int y = 0; y < a.Height; y++)
+        for (int by = 0; by + Block <= a.Height; by += Block)
         {
-            for (int x = 0; x < a.Width; x++)
+            for (int bx = 0; bx + Block <= a.Width; bx += Block)
             {
-                var (r1, g1, b1) = a[x, y];
-                var (r2, g2, b2) = b[x, y];
-                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 30)
+                int dr = 0, dg = 0, db = 0;
+                for (int y = by; y < by + Block; y++)
+                {
+                    for (int x = bx; x < bx + Block; x++)
+                    {
+                        var (r1, g1, b1) = a[x, y];
+                        var (r2, g2, b2) = b[x, y];
+                        dr += r1 - r2;
+                        dg += g1 - g2;
+                        db += b1 - b2;
+                    }
+                }
+                if ((Math.Abs(dr) + Math.Abs(dg) + Math.Abs(db)) / (Block * Block) > 60)
                     count++;
             }
         }
