@@ -5,7 +5,7 @@ namespace Bridgequake.Tests;
 
 /// <summary>The game played in its real window with the real pointer, and with the keyboard alone: menu, play, leaps, a loss, restart, and the skins panel.</summary>
 /// <remarks>Each test's screenshots are kept (replaced by the next run) under the temporary folder's "bridgequake-walk-through", to look at.</remarks>
-public sealed class WalkThroughTests : IDisposable
+public sealed partial class WalkThroughTests : IDisposable
 {
     readonly string data = Path.Combine(Path.GetTempPath(), "bq-walk-" + Guid.NewGuid().ToString("N"));
     string DataDirectory => data;

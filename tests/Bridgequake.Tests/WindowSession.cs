@@ -79,8 +79,7 @@ sealed class WindowSession : IDisposable
         window = found.Split('\n')[0].Trim();
         // keys go to the focused window; without a window manager nothing gives the game the focus
         Xdotool($"windowfocus --sync {window}");
-        var geometry = Xdotool($"getwindowgeometry --shell {window}");
-        WindowSize = new Vector2(Field(geometry, "WIDTH"), Field(geometry, "HEIGHT"));
+        MeasureWindow();
     }
 
     public string DataDirectory { get; }
@@ -89,7 +88,15 @@ sealed class WindowSession : IDisposable
     public List<string> Output { get; } = new();
 
     /// <summary>The game window's size in pixels.</summary>
-    public Vector2 WindowSize { get; }
+    public Vector2 WindowSize { get; private set; }
+
+    /// <summary>Reads the window's size afresh (it changes when the game goes fullscreen and back), and keeps it for <see cref="At(Vector2, Vector2)"/>.</summary>
+    public Vector2 MeasureWindow()
+    {
+        var geometry = Xdotool($"getwindowgeometry --shell {window}");
+        WindowSize = new Vector2(Field(geometry, "WIDTH"), Field(geometry, "HEIGHT"));
+        return WindowSize;
+    }
 
     /// <summary>The window pixel at the centre of a control laid out at <paramref name="place"/>.</summary>
     public Vector2 At(InterfaceLayout.Place place) => At(place.Anchor, place.Offset);

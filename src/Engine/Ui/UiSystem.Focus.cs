@@ -8,6 +8,9 @@ public sealed partial class UiSystem
     // a pointer that moved less than this many window pixels has not moved: the focus stays shown
     const float PointerStill = 0.5f;
 
+    // frames after the window changes size (fullscreen and back) in which the pointer's new place in it is the window's doing
+    const int WindowSettleFrames = 3;
+
 
     // indices into the laid-out buttons: those the focus may rest on, in drawing order, and in reading order
     readonly List<int> focusable = new(16);
@@ -20,6 +23,8 @@ public sealed partial class UiSystem
     bool focusPlaced;
     bool pointerKnown;
     Vector2 lastPointer;
+    Vector2 lastWindow;
+    int windowSettling;
 
     /// <summary>The control the keyboard and gamepad move between and press, or null when nothing open has controls.</summary>
     /// <remarks>
@@ -67,7 +72,16 @@ public sealed partial class UiSystem
     bool UpdateFocus(InputState input, out bool keysPressFocus)
     {
         var pointer = input.PointerPosition;
-        if (pointerKnown && Vector2.DistanceSquared(pointer, lastPointer) > PointerStill * PointerStill)
+        if (input.WindowSize != lastWindow)
+        {
+            windowSettling = lastWindow == Vector2.Zero ? 0 : WindowSettleFrames;
+            lastWindow = input.WindowSize;
+        }
+        else if (windowSettling > 0)
+        {
+            windowSettling--;
+        }
+        if (pointerKnown && windowSettling == 0 && Vector2.DistanceSquared(pointer, lastPointer) > PointerStill * PointerStill)
             focusShown = false;
         lastPointer = pointer;
         // a window reports the origin until it learns where the pointer rests, which is no move of the player's

@@ -37,6 +37,19 @@ public static class PauseInterface
         "QUALITY", "REDUCED MOTION", "PATTERNED ZONES", "FRAME RATE",
     ];
 
+    /// <summary>Where overlay button <paramref name="index"/> sits (Resume is 0), from the window's centre.</summary>
+    public static InterfaceLayout.Place OverlayButtonPlace(int index) =>
+        new(Centre, new Vector2(0f, OverlayTopButtonY - index * OverlayButtonSpacing), OverlayButtonSize);
+
+    /// <summary>Where a volume row's − (or + when <paramref name="up"/>) sits on the options sheet, from the window's centre while the sheet is full size.</summary>
+    public static InterfaceLayout.Place StepperPlace(OptionsScreen.Row row, bool up) =>
+        new(Centre, new Vector2(ValueX + (up ? 150f : -150f), RowY(row)), new Vector2(StepperSize));
+
+    /// <summary>Where a switch row's control sits on the options sheet, from the window's centre while the sheet is full size.</summary>
+    public static InterfaceLayout.Place SwitchPlace(OptionsScreen.Row row) => new(Centre, new Vector2(ValueX, RowY(row)), SwitchSize);
+
+    static float RowY(OptionsScreen.Row row) => FirstRowY - (int)row * RowHeight;
+
     /// <summary>Adds the pause overlay, the options screen and the title's options control to the scene being built.</summary>
     public static PauseMenu Build(UIManager ui)
     {
@@ -78,8 +91,8 @@ public static class PauseInterface
 
     static Button OverlayButton(string name, Transform parent, int index, string text, Color colour, Color edge)
     {
-        var at = new Vector2(0f, OverlayTopButtonY - index * OverlayButtonSpacing);
-        var button = Button(name, parent, Centre, at, OverlayButtonSize, colour, OverlayButtonSize.Y * 0.5f);
+        var place = OverlayButtonPlace(index);
+        var button = Button(name, parent, place.Anchor, place.Offset, place.Size, colour, place.Size.Y * 0.5f);
         Caption("Label", button.Transform, text, InterfaceStyle.ButtonTextSize * 0.85f, Color.White, edge, 6f);
         return button;
     }
@@ -100,7 +113,7 @@ public static class PauseInterface
 
         var values = new TextLabel?[RowNames.Length];
         for (int i = 0; i < RowNames.Length; i++)
-            values[i] = OptionRow(screen, sheet.Transform, (OptionsScreen.Row)i, FirstRowY - i * RowHeight);
+            values[i] = OptionRow(screen, sheet.Transform, (OptionsScreen.Row)i);
         screen.values = values;
 
         var back = Button(OptionsBackControl, sheet.Transform, Bottom, new Vector2(0f, 120f), new Vector2(460f, 150f), InterfaceStyle.Play, 75f);
@@ -113,8 +126,9 @@ public static class PauseInterface
     }
 
     /// <summary>A row: its name at the left, and at the right − value + for a volume, or a switch showing its value.</summary>
-    static TextLabel OptionRow(OptionsScreen screen, Transform sheet, OptionsScreen.Row row, float y)
+    static TextLabel OptionRow(OptionsScreen screen, Transform sheet, OptionsScreen.Row row)
     {
+        float y = RowY(row);
         var name = RowNames[(int)row];
         Label(name, sheet, Centre, new Vector2(-440f, y), name, InterfaceStyle.SmallSize, InterfaceStyle.Ink,
             width: 520f, alignment: TextAlignment.Left, pivot: new Vector2(0f, 0.5f));
@@ -122,15 +136,18 @@ public static class PauseInterface
         bool volume = row is OptionsScreen.Row.Master or OptionsScreen.Row.Effects or OptionsScreen.Row.Music;
         if (!volume)
         {
-            var toggle = Button(name + " Switch", sheet, Centre, new Vector2(ValueX, y), SwitchSize, InterfaceStyle.MenuButton, SwitchSize.Y * 0.5f);
+            var place = SwitchPlace(row);
+            var toggle = Button(name + " Switch", sheet, place.Anchor, place.Offset, place.Size, InterfaceStyle.MenuButton, place.Size.Y * 0.5f);
             toggle.OnClick += () => screen.Toggle(row);
             return Caption("Value", toggle.Transform, "", InterfaceStyle.SmallSize, Color.White);
         }
 
-        var down = Button(name + " Down", sheet, Centre, new Vector2(ValueX - 150f, y), new Vector2(StepperSize), InterfaceStyle.MenuButton, StepperSize * 0.5f);
+        var downPlace = StepperPlace(row, up: false);
+        var down = Button(name + " Down", sheet, downPlace.Anchor, downPlace.Offset, downPlace.Size, InterfaceStyle.MenuButton, StepperSize * 0.5f);
         Caption("Label", down.Transform, "-", InterfaceStyle.BodySize, Color.White);
         down.OnClick += () => screen.StepVolume(row, -1);
-        var up = Button(name + " Up", sheet, Centre, new Vector2(ValueX + 150f, y), new Vector2(StepperSize), InterfaceStyle.MenuButton, StepperSize * 0.5f);
+        var upPlace = StepperPlace(row, up: true);
+        var up = Button(name + " Up", sheet, upPlace.Anchor, upPlace.Offset, upPlace.Size, InterfaceStyle.MenuButton, StepperSize * 0.5f);
         Caption("Label", up.Transform, "+", InterfaceStyle.BodySize, Color.White);
         up.OnClick += () => screen.StepVolume(row, 1);
         var shown = Panel(name + " Level", sheet, Centre, new Vector2(ValueX, y), new Vector2(170f, StepperSize), Row, 20f);
