@@ -137,7 +137,7 @@ static partial class DesktopHost
             runtime.RaiseAppQuit();
             FinishRecording(started.Recording);
             window.Remember(runtime.Preferences);
-            WindowMode.Current = null!;
+            WindowMode.Current = new WindowlessMode();
             GlfwEvents.Sink = null;
             renderer.Dispose();
             Raylib.CloseWindow();

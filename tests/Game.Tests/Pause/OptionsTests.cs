@@ -91,7 +91,7 @@ public sealed class OptionsTests : InterfaceFixture
         }
         finally
         {
-            WindowMode.Current = null!;
+            WindowMode.Current = new WindowlessMode();
         }
     }
 
