@@ -7,7 +7,7 @@ public sealed partial class PreferenceStore
 {
     void Read(string path)
     {
-        byte[]? bytes = ReadBounded(path, out string? cannotRead);
+        byte[]? bytes = BoundedFile.Read(path, MaxFileBytes, static length => $"it is {length / (1024 * 1024)} MB, more than a preference file can be", out string? cannotRead);
         if (cannotRead != null)
         {
             // not opened, or not readable: kept where it is until the first write moves it aside
@@ -48,60 +48,6 @@ public sealed partial class PreferenceStore
             Log.Error(backup != null
                 ? $"The preferences at {path} could not be read ({Reason(e)}); they were kept as {backup} and defaults are used."
                 : $"The preferences at {path} could not be read ({Reason(e)}) nor copied aside; defaults are used, and the file will be moved aside before anything is saved.");
-        }
-    }
-
-    /// <summary>The file's bytes; null when there is no file; null and a reason when it cannot or must not be read.</summary>
-    static byte[]? ReadBounded(string path, out string? cannotRead)
-    {
-        cannotRead = null;
-        try
-        {
-            if (Directory.Exists(path))
-            {
-                cannotRead = "it is a folder, not a file";
-                return null;
-            }
-            var info = new FileInfo(path);
-            if (info.LinkTarget != null)
-            {
-                // read what the link leads to, but only when that is a file with something in it
-                info = info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? info;
-                if (!info.Exists)
-                    return null;
-            }
-            else if (!info.Exists)
-            {
-                return null;
-            }
-            // pipes, devices and sockets report no length; opening a pipe would wait for a writer forever
-            if (info.Length == 0)
-            {
-                cannotRead = "it is empty or not a regular file";
-                return null;
-            }
-            if (info.Length > MaxFileBytes)
-            {
-                cannotRead = $"it is {info.Length / (1024 * 1024)} MB, more than a preference file can be";
-                return null;
-            }
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
-            var buffer = new byte[(int)info.Length];
-            int read = 0;
-            while (read < buffer.Length)
-            {
-                int n = stream.Read(buffer, read, buffer.Length - read);
-                if (n == 0)
-                    break;
-                read += n;
-            }
-            // a file that grew while being read is read no further than its length said
-            return read == buffer.Length ? buffer : buffer[..read];
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            cannotRead = Reason(e);
-            return null;
         }
     }
 

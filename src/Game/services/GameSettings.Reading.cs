@@ -1,3 +1,4 @@
+using Engine.Storage;
 using System.Text;
 using System.Text.Json;
 using Engine.Diagnostics;
@@ -78,56 +79,12 @@ public sealed partial class GameSettings
     /// <summary>The file's text; null when there is none; null and a reason when it cannot or must not be read.</summary>
     static string? ReadBounded(string path, out string? cannotRead)
     {
-        cannotRead = null;
-        try
-        {
-            if (Directory.Exists(path))
-            {
-                cannotRead = "it is a folder, not a file";
-                return null;
-            }
-            var info = new FileInfo(path);
-            if (info.LinkTarget != null)
-                info = info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? info;
-            if (!info.Exists)
-                return null;
-            // pipes, devices and sockets report no length, as an empty file does: none of them holds settings
-            if (info.Length == 0)
-            {
-                cannotRead = "it is empty or not a regular file";
-                return null;
-            }
-            if (info.Length > MaxFileBytes)
-            {
-                cannotRead = $"it is {info.Length / 1024} KB, more than a settings file can be";
-                return null;
-            }
-            using var stream = new FileStream(info.FullName, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
-            // what was opened may not be what was looked at, if the file was replaced in between
-            long length = RandomAccess.GetLength(stream.SafeFileHandle);
-            if (length == 0 || length > MaxFileBytes || !stream.CanSeek)
-            {
-                cannotRead = "it changed into something that is not a settings file while it was opened";
-                return null;
-            }
-            var bytes = new byte[length];
-            int read = 0;
-            while (read < bytes.Length)
-            {
-                int n = stream.Read(bytes, read, bytes.Length - read);
-                if (n == 0)
-                    break;
-                read += n;
-            }
-            // a byte-order mark chooses the encoding, as when reading a whole file; UTF-8 without one
-            using var reader = new StreamReader(new MemoryStream(bytes, 0, read), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-            return reader.ReadToEnd();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            cannotRead = e.Message;
+        byte[]? bytes = BoundedFile.Read(path, MaxFileBytes, static length => $"it is {length / 1024} KB, more than a settings file can be", out cannotRead);
+        if (bytes == null)
             return null;
-        }
+        // a byte-order mark chooses the encoding, as when reading a whole file; UTF-8 without one
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     /// <summary>Settings from the text of a settings file; <paramref name="source"/> names it in error lines.</summary>
