@@ -62,37 +62,13 @@ public sealed partial class WalkThroughTests
             var running = session.ShotUntil("playing", shot => !IsPlayGreen(shot, play), 15f);
             PauseAndResume(session, running);
 
-            bool lost = false;
-            for (int leap = 1; leap <= 5 && !lost; leap++)
-            {
-                session.Key("space");
-                Thread.Sleep(1400);
-                lost = IsPlayGreen(session.Shot($"leap {leap}"), restart);
-            }
-            if (!lost)
+            if (!LeapUntilLost(session, restart))
                 continue;
-
-            session.ShotUntil("lose screen", shot => IsPlayGreen(shot, restart), 15f);
-            Thread.Sleep(700);
-            session.Key("Down");
-            session.ShotUntil("restart focused", shot => IsRing(shot, restartRing), 15f);
-            session.Key("Return");
-            session.ShotUntil("title again, play focused", shot => IsPlayGreen(shot, play) && !IsPlayGreen(shot, restart) && IsRing(shot, playRing));
+            RestartByKeys(session, play, playRing, restart, restartRing, 15f);
 
             session.Key("Tab");
             session.ShotUntil("skins control focused", shot => HasRing(shot, session, InterfaceLayout.SkinsButton), 15f);
-            session.Key("Return");
-            var open = session.ShotUntil("skins panel", shot => IsSheet(shot, sheetBlank), 15f);
-            int pinkBefore = PinkAboveTheSheet(open, session);
-            for (int i = 0; i < PinkSkin; i++)
-                session.Key("Right");
-            session.Key("Return");
-            int pinkAfter = 0;
-            for (int i = 0; i < 4 && pinkAfter < pinkBefore + 150; i++)
-            {
-                Thread.Sleep(250);
-                pinkAfter = Math.Max(pinkAfter, PinkAboveTheSheet(session.Shot("skin chosen"), session));
-            }
+            var (pinkBefore, pinkAfter) = ChooseThePinkSkinByKeys(session, sheetBlank, 15f);
             Assert.True(pinkAfter >= pinkBefore + 150, $"the truck did not turn pink: {pinkBefore} pink pixels before the choice, {pinkAfter} after");
             session.Key("Escape");
             session.ShotUntil("panel closed", shot => !IsSheet(shot, sheetBlank) && IsPlayGreen(shot, play), 15f);

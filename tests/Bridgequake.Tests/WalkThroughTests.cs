@@ -115,39 +115,14 @@ public sealed partial class WalkThroughTests : IDisposable
             session.Key("Return");
             session.ShotUntil("playing", shot => !IsPlayGreen(shot, play), 5f);
 
-            bool lost = false;
-            for (int leap = 1; leap <= 5 && !lost; leap++)
-            {
-                session.Key("space");
-                Thread.Sleep(1400);
-                lost = IsPlayGreen(session.Shot($"leap {leap}"), restart);
-            }
-            if (!lost)
+            if (!LeapUntilLost(session, restart))
                 continue;
-
-            // the focus starts on the continue offer, or on restart once the offer is gone; down leads to restart either way
-            session.ShotUntil("lose screen", shot => IsPlayGreen(shot, restart), 5f);
-            Thread.Sleep(700);
-            session.Key("Down");
-            session.ShotUntil("restart focused", shot => IsRing(shot, restartRing), 5f);
-            session.Key("Return");
-            session.ShotUntil("title again, play focused", shot => IsPlayGreen(shot, play) && !IsPlayGreen(shot, restart) && IsRing(shot, playRing));
+            RestartByKeys(session, play, playRing, restart, restartRing, 5f);
 
             // Tab goes on from PLAY to the skins control, the first of the row below it
             session.Key("Tab");
             session.ShotUntil("skins control focused", shot => !IsRing(shot, playRing), 5f);
-            session.Key("Return");
-            var open = session.ShotUntil("skins panel", shot => IsSheet(shot, sheetBlank), 5f);
-            int pinkBefore = PinkAboveTheSheet(open, session);
-            for (int i = 0; i < PinkSkin; i++)
-                session.Key("Right");
-            session.Key("Return");
-            int pinkAfter = 0;
-            for (int i = 0; i < 4 && pinkAfter < pinkBefore + 150; i++)
-            {
-                Thread.Sleep(250);
-                pinkAfter = Math.Max(pinkAfter, PinkAboveTheSheet(session.Shot("skin chosen"), session));
-            }
+            var (pinkBefore, pinkAfter) = ChooseThePinkSkinByKeys(session, sheetBlank, 5f);
             Assert.True(pinkAfter >= pinkBefore + 150, $"the truck did not turn pink: {pinkBefore} pink pixels before the choice, {pinkAfter} after");
 
             session.Key("Escape");
@@ -157,6 +132,49 @@ public sealed partial class WalkThroughTests : IDisposable
             return;
         }
         Assert.Fail($"no leap crashed in three windows (screenshots in {shots})");
+    }
+
+    /// <summary>Leaps with Space until a leap crashes (the lose screen's restart shows), five at most; whether one did.</summary>
+    static bool LeapUntilLost(WindowSession session, Vector2 restart)
+    {
+        for (int leap = 1; leap <= 5; leap++)
+        {
+            session.Key("space");
+            Thread.Sleep(1400);
+            if (IsPlayGreen(session.Shot($"leap {leap}"), restart))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>From the lose screen, Down and Enter restart, back to the title with PLAY focused.</summary>
+    /// <remarks>The focus starts on the continue offer, or on restart once the offer is gone; down leads to restart either way.</remarks>
+    static void RestartByKeys(WindowSession session, Vector2 play, Vector2 playRing, Vector2 restart, Vector2 restartRing, float wait)
+    {
+        session.ShotUntil("lose screen", shot => IsPlayGreen(shot, restart), wait);
+        Thread.Sleep(700);
+        session.Key("Down");
+        session.ShotUntil("restart focused", shot => IsRing(shot, restartRing), wait);
+        session.Key("Return");
+        session.ShotUntil("title again, play focused", shot => IsPlayGreen(shot, play) && !IsPlayGreen(shot, restart) && IsRing(shot, playRing));
+    }
+
+    /// <summary>With the skins control focused: Enter opens the panel, Right to the pink skin, Enter chooses it; the pink pixels before and after.</summary>
+    static (int Before, int After) ChooseThePinkSkinByKeys(WindowSession session, Vector2 sheetBlank, float wait)
+    {
+        session.Key("Return");
+        var open = session.ShotUntil("skins panel", shot => IsSheet(shot, sheetBlank), wait);
+        int pinkBefore = PinkAboveTheSheet(open, session);
+        for (int i = 0; i < PinkSkin; i++)
+            session.Key("Right");
+        session.Key("Return");
+        int pinkAfter = 0;
+        for (int i = 0; i < 4 && pinkAfter < pinkBefore + 150; i++)
+        {
+            Thread.Sleep(250);
+            pinkAfter = Math.Max(pinkAfter, PinkAboveTheSheet(session.Shot("skin chosen"), session));
+        }
+        return (pinkBefore, pinkAfter);
     }
 
     /// <summary>A window pixel on the focus ring's line above a control: just outside its top edge.</summary>
