@@ -98,7 +98,7 @@ static partial class DesktopHost
         try
         {
             long score = SaveDataManager.Instance?.saveData.CurrentScore ?? 0;
-            recording.Finish(HeadlessHost.Outcome(recording.Frames, score, recording.BestScore));
+            recording.Finish(HeadlessHost.Outcome(recording.Frames, score));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -62,7 +62,6 @@ static class HeadlessHost
         RunTracker.ReplayFile = recording?.HistoryName;
 
         long frames = 0;
-        long bestScore = 0;
         long warmBytes = 0;
         var wall = Stopwatch.StartNew();
         try
@@ -82,8 +81,6 @@ static class HeadlessHost
                 frames++;
                 if (frames == WarmFrames)
                     warmBytes = GC.GetAllocatedBytesForCurrentThread();
-                if (SaveDataManager.Instance?.saveData is { } record && record.CurrentScore > bestScore)
-                    bestScore = record.CurrentScore;
                 if (options.Frames is int last && frames >= last)
                     break;
                 if (options.Levels is int levels && PlayStatistics.LevelsCompleted >= levels)
@@ -101,7 +98,7 @@ static class HeadlessHost
         double? bytesPerFrame = frames > WarmFrames
             ? (GC.GetAllocatedBytesForCurrentThread() - warmBytes) / (double)(frames - WarmFrames)
             : null;
-        var outcome = Outcome(frames, score, bestScore);
+        var outcome = Outcome(frames, score);
         recording?.Finish(outcome);
         Log.Info(Summary(outcome, frames * (double)FrameSeconds, errors));
         Log.Info(Timing(frames, wall.Elapsed.TotalSeconds, bytesPerFrame));
@@ -109,8 +106,8 @@ static class HeadlessHost
     }
 
     /// <summary>What the run reached, as its replay keeps it.</summary>
-    public static ReplayOutcome Outcome(long frames, long score, long bestScore) => new(
-        frames, PlayStatistics.LevelsCompleted, PlayStatistics.Jumps, PlayStatistics.Landings, PlayStatistics.Crashes, score, bestScore);
+    public static ReplayOutcome Outcome(long frames, long score) => new(
+        frames, PlayStatistics.LevelsCompleted, PlayStatistics.Jumps, PlayStatistics.Landings, PlayStatistics.Crashes, score, PlayStatistics.BestRunScore);
 
     /// <summary>The summary line of a headless run: what it reached, the same for a run and its replay.</summary>
     public static string Summary(ReplayOutcome outcome, double simulatedSeconds, long errors) => string.Create(CultureInfo.InvariantCulture,

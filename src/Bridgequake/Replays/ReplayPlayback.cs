@@ -82,7 +82,6 @@ static class ReplayPlayback
         Log.Info($"Replaying {replay.Path} headless: {replay.FrameCount} frames recorded {replay.Header.StartedAt:yyyy-MM-dd HH:mm} UTC");
         var wall = Stopwatch.StartNew();
         long frames = 0;
-        long bestScore = 0;
         double simulated = 0;
         string? divergence = null;
         try
@@ -106,8 +105,6 @@ static class ReplayPlayback
                 again?.EndFrame();
                 frames++;
                 simulated += frame.Delta;
-                if (SaveDataManager.Instance?.saveData is { } record && record.CurrentScore > bestScore)
-                    bestScore = record.CurrentScore;
                 if (again == null && checkpoint is ulong expected && ReplayCheckpoint.Take() != expected)
                 {
                     divergence = $"at frame {frames}: the game's state there is not the recorded one";
@@ -126,7 +123,7 @@ static class ReplayPlayback
         }
         wall.Stop();
         long score = SaveDataManager.Instance?.saveData.CurrentScore ?? 0;
-        var outcome = HeadlessHost.Outcome(frames, score, bestScore);
+        var outcome = HeadlessHost.Outcome(frames, score);
         again?.Finish(outcome);
         if (again == null && divergence == null && outcome != replay.Outcome)
             divergence = $"at its end: it reached {Describe(outcome)} where the recording reached {Describe(replay.Outcome)}";

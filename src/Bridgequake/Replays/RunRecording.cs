@@ -95,7 +95,7 @@ sealed class RunRecording : IDisposable
         if (finished)
             throw new InvalidOperationException("The recording is finished.");
         long score = SaveDataManager.Instance?.saveData.CurrentScore ?? 0;
-        var outcome = HeadlessHost.Outcome(recorder.Frames, score, BestScore);
+        var outcome = HeadlessHost.Outcome(recorder.Frames, score);
         using var written = new FileStream(temporary, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         using var copy = new FileStream(destination, FileMode.Create, FileAccess.Write, FileShare.None);
         recorder.WriteCopy(written, copy, outcome);
@@ -111,16 +111,8 @@ sealed class RunRecording : IDisposable
     /// <summary>Frames recorded so far.</summary>
     public long Frames => recorder.Frames;
 
-    /// <summary>The highest run score reached so far (a restart starts a new run at 0).</summary>
-    public long BestScore { get; private set; }
-
     /// <summary>Writes the frame that has just run.</summary>
-    public void EndFrame()
-    {
-        recorder.EndFrame();
-        if (SaveDataManager.Instance?.saveData is { } record && record.CurrentScore > BestScore)
-            BestScore = record.CurrentScore;
-    }
+    public void EndFrame() => recorder.EndFrame();
 
     /// <summary>Ends the recording with the run's outcome and puts the file in its place.</summary>
     public void Finish(ReplayOutcome outcome)

@@ -17,6 +17,9 @@ public static class PlayStatistics
     /// <summary>Levels completed (each time the level number rose).</summary>
     public static int LevelsCompleted;
 
+    /// <summary>The highest score a run reached (a restart starts a new run at 0).</summary>
+    public static long BestRunScore;
+
     /// <summary>Sets every counter to zero.</summary>
     public static void Reset()
     {
@@ -25,5 +28,6 @@ public static class PlayStatistics
         Crashes = 0;
         PerfectLandings = 0;
         LevelsCompleted = 0;
+        BestRunScore = 0;
     }
 }

@@ -53,6 +53,8 @@ public sealed class SaveData
             if (increase > 0)
                 value = currentScore + ApplyScoreEquation(increase);
             currentScore = value;
+            if (PlayStatistics.BestRunScore < value)
+                PlayStatistics.BestRunScore = value;
             if (highScore < value)
                 HighScore = value;
         }
