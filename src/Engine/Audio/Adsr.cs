@@ -11,16 +11,8 @@ public readonly record struct Adsr(float Attack, float Decay, float Sustain, flo
     /// <summary>The level at <paramref name="t"/> seconds into a sound of <paramref name="length"/> seconds.</summary>
     public float LevelAt(float t, float length)
     {
-        float attack = MathF.Max(Attack, 0f), decay = MathF.Max(Decay, 0f), release = MathF.Max(Release, 0f);
+        var (attack, decay, release) = PhasesWithin(length);
         float sustain = Math.Clamp(float.IsNaN(Sustain) ? 0f : Sustain, 0f, 1f);
-        float phases = attack + decay + release;
-        if (phases > length && phases > 0f)
-        {
-            float k = length / phases;
-            attack *= k;
-            decay *= k;
-            release *= k;
-        }
         if (t < 0f || t > length)
             return 0f;
         if (t < attack)
@@ -32,6 +24,21 @@ public readonly record struct Adsr(float Attack, float Decay, float Sustain, flo
             return release > 0f ? before * (length - t) / release : 0f;
         }
         return LevelBeforeRelease(t, attack, decay, sustain);
+    }
+
+    /// <summary>The attack, decay and release of a sound of <paramref name="length"/> seconds: never negative, shrunk in proportion to fit it.</summary>
+    public (float Attack, float Decay, float Release) PhasesWithin(float length)
+    {
+        float attack = MathF.Max(Attack, 0f), decay = MathF.Max(Decay, 0f), release = MathF.Max(Release, 0f);
+        float phases = attack + decay + release;
+        if (phases > length && phases > 0f)
+        {
+            float k = length / phases;
+            attack *= k;
+            decay *= k;
+            release *= k;
+        }
+        return (attack, decay, release);
     }
 
     static float LevelBeforeRelease(float t, float attack, float decay, float sustain)

@@ -160,15 +160,7 @@ public sealed class LoopTrack
 
         public Gate(Adsr envelope, float length, int rate)
         {
-            float attack = MathF.Max(envelope.Attack, 0f), decay = MathF.Max(envelope.Decay, 0f), release = MathF.Max(envelope.Release, 0f);
-            float phases = attack + decay + release;
-            if (phases > length && phases > 0f)
-            {
-                float k = length / phases;
-                attack *= k;
-                decay *= k;
-                release *= k;
-            }
+            var (attack, decay, release) = envelope.PhasesWithin(length);
             attackEnd = attack;
             decayEnd = attack + decay;
             releaseStart = length - release;
