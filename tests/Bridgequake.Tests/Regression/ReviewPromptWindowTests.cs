@@ -31,6 +31,10 @@ public sealed class ReviewPromptWindowTests : IDisposable
         using var session = new WindowSession(data, shots);
         var play = session.AtRim(InterfaceLayout.PlayButton);
         var restart = session.AtRim(InterfaceLayout.RestartButton);
+        // both ends of the restart control as well: a green car flung across the middle of the screen is no lose screen
+        var restartEnds = new[] { -0.4f, 0.4f }.Select(x => session.At(InterfaceLayout.RestartButton.Anchor,
+            InterfaceLayout.RestartButton.Offset + new Vector2(x * InterfaceLayout.RestartButton.Size.X, InterfaceLayout.RestartButton.Size.Y * 0.36f))).ToArray();
+        bool IsLoseScreen(PngImage shot) => IsGreen(shot, restart) && restartEnds.All(end => IsGreen(shot, end));
         var offer = session.AtRim(InterfaceLayout.ContinueButton);
         var middle = new Vector2(0.5f, 0.5f);
         // on the prompt's paper, beside the continue control it would cover
@@ -48,7 +52,7 @@ public sealed class ReviewPromptWindowTests : IDisposable
             {
                 session.Click(world);
                 Thread.Sleep(500);
-                lost = IsGreen(session.Shot($"run {loss} tap {tap}"), restart);
+                lost = IsLoseScreen(session.Shot($"run {loss} tap {tap}"));
             }
             Assert.True(lost, $"no crash in {TapsPerLoss} taps of run {loss}");
             if (loss < 3)
@@ -63,7 +67,7 @@ public sealed class ReviewPromptWindowTests : IDisposable
             var shot = session.Shot("third lose screen");
             offerSeen |= IsOrange(shot, offer);
             Assert.False(IsPaper(shot, promptPaper), $"the review prompt covered the lose screen {watch.Elapsed.TotalSeconds:0.0} s after it appeared");
-            Assert.True(IsGreen(shot, restart), "the lose screen went away by itself");
+            Assert.True(IsLoseScreen(shot), "the lose screen went away by itself");
         }
         Assert.True(offerSeen, "the continue offer was never seen");
 
