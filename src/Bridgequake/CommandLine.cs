@@ -26,7 +26,7 @@ sealed class CommandLine
     readonly Option<bool> autoplay = new("--autoplay") { Description = "The built-in pilot plays." };
     readonly Option<string?> record = new("--record") { Description = "Write the run's replay (every frame's time step and input) to this file." };
     readonly Option<string?> replay = new("--replay") { Description = "Play a recorded run again, exactly (in the window; with --headless as fast as possible, checking that it reaches what was recorded)." };
-    readonly Option<int?> replayFrom = WholeNumber("--replay-from", "With --replay in the window: run the frames before this one without drawing, as fast as they go, and show the replay from it.", 0);
+    readonly Option<int?> replayFrom = WholeNumber("--replay-from", "With --replay in the window: run the frames before this one without drawing, as fast as they go, and show the run under way there, until the game starts over.", 0);
     readonly Option<string?> writeIcon = new("--write-icon") { Description = "Write the game's icon to this PNG file (for a desktop entry), then quit." };
     // described only when the help is shown: naming the test scenes loads them and the game, which the start need not wait for
     readonly Option<string?> scene = new("--scene");

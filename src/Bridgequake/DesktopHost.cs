@@ -128,7 +128,7 @@ static partial class DesktopHost
         try
         {
             started.Failure?.Throw();
-            started.Playback?.SkipTo(runtime, options.ReplayFrom ?? 0);
+            started.Playback?.SkipTo(runtime, options.ReplayFrom ?? 0, oneRun: options.ReplayFrom != null);
             Loop(runtime, renderer, audio, options, signals, dataDirectory, started.Recording, started.Playback, watcher);
         }
         finally

@@ -10,6 +10,9 @@ sealed class WindowPlayback
     readonly Replay.Cursor cursor;
     readonly ReplayInputSource source;
     DesktopInputSource? devices;
+    int restarts;
+    // with a start frame, one run is shown: the playback ends when the game loads its scene again after it
+    int endAfterRestarts = int.MaxValue;
 
     WindowPlayback(Replay replay, ReplayInputSource source)
     {
@@ -25,7 +28,13 @@ sealed class WindowPlayback
     public static (Runtime Runtime, WindowPlayback Playback) Prepare(Replay replay)
     {
         var (runtime, source) = ReplayPlayback.Prepare(replay);
-        return (runtime, new WindowPlayback(replay, source));
+        var playback = new WindowPlayback(replay, source);
+        runtime.Scenes.ActiveSceneChanged += (previous, next) =>
+        {
+            if (previous.BuildIndex == next.BuildIndex)
+                playback.restarts++;
+        };
+        return (runtime, playback);
     }
 
     /// <summary>Puts the replay's input in the engine's place and keeps the devices only to hear the player end it.</summary>
@@ -38,11 +47,19 @@ sealed class WindowPlayback
     /// <summary>Recorded frames played so far.</summary>
     public long FramesPlayed => cursor.Index;
 
-    /// <summary>Runs the recorded frames before <paramref name="frame"/> without drawing, as fast as they go, so the window shows the replay from there.</summary>
-    public void SkipTo(Runtime runtime, long frame)
+    /// <summary>
+    /// Runs the recorded frames before <paramref name="frame"/> without drawing, as fast as they go, so the window shows
+    /// the replay from there; with <paramref name="oneRun"/> the playback stops where the run under way there ends
+    /// (the game's scene loaded again, as a restart does), not at the end of the session's file.
+    /// </summary>
+    public void SkipTo(Runtime runtime, long frame, bool oneRun = false)
     {
         if (frame <= 0)
+        {
+            if (oneRun)
+                endAfterRestarts = 0;
             return;
+        }
         var renderer = runtime.Renderer;
         runtime.Renderer = null;
         try
@@ -62,6 +79,8 @@ sealed class WindowPlayback
         {
             runtime.Renderer = renderer;
         }
+        if (oneRun)
+            endAfterRestarts = restarts;
         Log.Info($"The replay shows from frame {cursor.Index} of {replay.FrameCount}; the frames before it were run without drawing.");
     }
 
@@ -77,6 +96,11 @@ sealed class WindowPlayback
                 Log.Info($"The replay was ended by the player at frame {cursor.Index} of {replay.FrameCount}.");
                 return false;
             }
+        }
+        if (restarts > endAfterRestarts)
+        {
+            Log.Info($"The replay's run has ended at frame {cursor.Index} of {replay.FrameCount}, where the game started over.");
+            return false;
         }
         if (!cursor.Next(out _))
         {
