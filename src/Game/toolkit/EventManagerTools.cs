@@ -66,7 +66,8 @@ public sealed class EventManagerTools : Behaviour
         time = Time.Now;
         timeScale = Time.TimeScale;
         deltaTime = Time.DeltaTime;
-        unscaledDeltaTime = Time.UnscaledDeltaTime;
+        // a paused world's timers hold, the real-time ones too (the boss's slow motion would run out behind the pause)
+        unscaledDeltaTime = Time.Paused ? 0f : Time.UnscaledDeltaTime;
         entry = null;
         finishedOperating = false;
 

@@ -246,6 +246,23 @@ public sealed class EventManagerToolsTests : ToolkitFixture
     }
 
     [Theory]
+    [InlineData(EventTimeMode.Scaled)]
+    [InlineData(EventTimeMode.Unscaled)]
+    public void TimerEntry_HoldsWhileTheWorldIsPaused_AndGoesOnAfterIt(EventTimeMode mode)
+    {
+        var values = new List<float>();
+        EventManagerTools.StartEvent(new Timer_DeltaTimeEventEntry { eventTimeMode = mode, duration = 1f, methodToCall = values.Add });
+        Runtime.RunFrames(6);
+        float before = values[^1];
+        Time.Paused = true;
+        Runtime.RunFrames(120);
+        Assert.Equal(before, values[^1]);
+        Time.Paused = false;
+        Runtime.RunFrames(6);
+        Assert.True(values[^1] > before && values[^1] < 1f, $"progress {values[^1]} after the pause, {before} before it");
+    }
+
+    [Theory]
     [InlineData(0f, false)]
     [InlineData(-2f, true)]
     public void TimerEntry_WithNoDuration_EndsAtOnce_EvenWhileTimeStandsStill(float duration, bool logsError)
