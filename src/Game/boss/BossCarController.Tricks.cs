@@ -79,7 +79,7 @@ public sealed partial class BossCarController
     static void Touchdown()
     {
         CameraController.Instance?.Shake();
-        AudioManager.Play(GameManager.Instance?.landSound);
+        AudioManager.PlayPooled(GameManager.Instance?.landSound);
     }
 
     void StopFlames()

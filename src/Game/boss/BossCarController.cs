@@ -175,7 +175,7 @@ public sealed partial class BossCarController : Behaviour
             return;
         var game = GameManager.Instance;
         if (game?.explosionSound != null)
-            AudioManager.Play(game.explosionSound, new AudioManager.AudioPlayOptions { pitch = ExplosionPitch });
+            AudioManager.PlayPooled(game.explosionSound, ExplosionPitch);
         var position = Transform.Position;
         if (destroyParticle != null)
         {

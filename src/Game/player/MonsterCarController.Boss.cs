@@ -14,7 +14,7 @@ public sealed partial class MonsterCarController
 
         var jump = new JumpContext();
         PlayStatistics.Jumps++;
-        AudioManager.Play(GameManager.Instance?.takeOff);
+        AudioManager.PlayPooled(GameManager.Instance?.takeOff);
         jump.currentBridgeCarStopPosition = carStopPosition;
         jump.bossStopPosition = arena.carStopPosition;
         jump.distanceToTarget = jump.bossStopPosition.Z - Transform.Position.Z;

@@ -78,7 +78,7 @@ public sealed partial class MonsterCarController
         PlayStatistics.PerfectLandings++;
         zone.PlayPerfectZone();
         var stage = SaveDataManager.Instance?.saveData.stage ?? 1;
-        AudioManager.Play(GameManager.Instance?.perfectHitSound, new AudioManager.AudioPlayOptions { pitch = stage * PerfectPitchPerStage + PerfectBasePitch });
+        AudioManager.PlayPooled(GameManager.Instance?.perfectHitSound, stage * PerfectPitchPerStage + PerfectBasePitch);
         if (perfectHitPopupAnimation != null)
         {
             var popup = PoolManager.Create<Transform>(perfectHitPopupAnimation, Transform.Position, Quaternion.Identity);
@@ -94,7 +94,7 @@ public sealed partial class MonsterCarController
             return;
         PlayStatistics.Crashes++;
         var game = GameManager.Instance;
-        AudioManager.Play(game?.explosionSound);
+        AudioManager.PlayPooled(game?.explosionSound);
         var at = Transform.Position;
         SpawnPooledEffect(destroyParticle, at, null, ExplosionLifetime);
         if (attachParticleOnDestroy != null)

@@ -248,7 +248,7 @@ public sealed partial class MonsterCarController : Behaviour
         OnLand += playLandSound;
     }
 
-    void PlayLandSound() => AudioManager.Play(GameManager.Instance?.landSound);
+    void PlayLandSound() => AudioManager.PlayPooled(GameManager.Instance?.landSound);
 
     void CalculateMetricsAndSpeeds()
     {
@@ -288,7 +288,7 @@ public sealed partial class MonsterCarController : Behaviour
 
         var jump = new JumpContext();
         PlayStatistics.Jumps++;
-        AudioManager.Play(GameManager.Instance?.takeOff);
+        AudioManager.PlayPooled(GameManager.Instance?.takeOff);
         jump.currentBridgeCarStopPosition = carStopPosition;
         carStopPosition = target.carStopPosition;
         jump.distanceToTarget = target.carStopPosition.Z - Transform.Position.Z;

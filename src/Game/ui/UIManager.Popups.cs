@@ -125,7 +125,7 @@ public sealed partial class UIManager
             transform.SceneObject.SetActive(true);
             var game = GameManager.Instance;
             if (game != null)
-                AudioManager.Play(game.perfectHitSound, new AudioManager.AudioPlayOptions { pitch = ScorePitch + PulsePitchStep * (i + 1) + StagePitch });
+                AudioManager.PlayPooled(game.perfectHitSound, ScorePitch + PulsePitchStep * (i + 1) + StagePitch);
             speedMultiplier = 0f;
             if (i == 0)
             {
@@ -149,7 +149,7 @@ public sealed partial class UIManager
             onFinishCallback?.Invoke();
             var game = GameManager.Instance;
             if (game != null)
-                AudioManager.Play(game.scoreSound, new AudioManager.AudioPlayOptions { pitch = ScorePitch + StagePitch });
+                AudioManager.PlayPooled(game.scoreSound, ScorePitch + StagePitch);
         }
     }
 }
