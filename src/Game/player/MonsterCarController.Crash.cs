@@ -189,13 +189,15 @@ public sealed partial class MonsterCarController
     void OnPreCrashSlowMotionEffect()
     {
         // written as blends, so the ends are exactly a fifth and exactly normal
-        IEnumeratorTools.Timer(SlowMotionRamp, t => SetTimeScale((1f - t) + t * SlowMotionScale),
-            new IEnumeratorTools.TimerOptions { timerIteration = IEnumeratorTools.TimerIteration.UnscaledDeltaTime });
-        IEnumeratorTools.DelayedCall(() => IEnumeratorTools.Timer(SlowMotionRamp, t => SetTimeScale((1f - t) * SlowMotionScale + t),
-            new IEnumeratorTools.TimerOptions { timerIteration = IEnumeratorTools.TimerIteration.UnscaledDeltaTime }),
-            new FrameWait.RealSeconds(SlowMotionHold));
+        IEnumeratorTools.TimerAndForget(SlowMotionRamp, SlowDown, IEnumeratorTools.TimerIteration.UnscaledDeltaTime);
+        IEnumeratorTools.DelayedCallAndForget(SpeedBackUp, SlowMotionHold, realTime: true);
         CameraController.Instance?.OnPreCloseCrashEffect();
     }
+
+    // made once: these run at every close call
+    static readonly Action<float> SlowDown = t => SetTimeScale((1f - t) + t * SlowMotionScale);
+    static readonly Action<float> SpeedUp = t => SetTimeScale((1f - t) * SlowMotionScale + t);
+    static readonly Action SpeedBackUp = () => IEnumeratorTools.TimerAndForget(SlowMotionRamp, SpeedUp, IEnumeratorTools.TimerIteration.UnscaledDeltaTime);
 
     static void SetTimeScale(float scale)
     {

@@ -203,7 +203,7 @@ public sealed partial class UIManager : Behaviour
                 scoreBackground.Color = HighScoreTint;
         }
         if (tempScore < score && scoreText != null)
-            scoreText.Text = score.ConvertToCurrency(2);
+            scoreText.Text = scoreTexts.Get(score, 2);
         tempScore = score;
         if (scoreTextParent != null)
             scoreTextParent.LocalScale = new Vector3(ScorePunchScale);
