@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
-using Engine.Routines;
 using PelloryTools;
 
 public sealed partial class BossCarController
@@ -53,10 +52,16 @@ public sealed partial class BossCarController
         if (data == null)
             return;
         StopTrick();
-        var motion = new TrickMotion(this, data, Transform.Position, Transform.EulerAngles);
-        trickTimer = IEnumeratorTools.Timer(data.duration, motion.Tick,
-            new IEnumeratorTools.TimerOptions { timerIteration = IEnumeratorTools.TimerIteration.FixedDeltaTime });
+        // the trick before has been stopped or has ended, so its motion is free to carry this one
+        var motion = trickMotion ??= new TrickMotion(this);
+        motion.Begin(data, Transform.Position, Transform.EulerAngles);
+        trickTimer = IEnumeratorTools.Timer(data.duration, motion.tick, TrickTicks);
     }
+
+    // read by each trick's timer and never changed
+    static readonly IEnumeratorTools.TimerOptions TrickTicks = new() { timerIteration = IEnumeratorTools.TimerIteration.FixedDeltaTime };
+    TrickMotion? trickMotion;
+    Action? stopFlames;
 
     void FlamingTrick(int index)
     {
@@ -65,7 +70,7 @@ public sealed partial class BossCarController
         DoAnimationValues(index);
         leftFlame?.Play();
         rightFlame?.Play();
-        IEnumeratorTools.DelayedCall(StopFlames, new FrameWait.Seconds(TrickData(index)?.duration ?? 0f));
+        IEnumeratorTools.DelayedCallAndForget(stopFlames ??= StopFlames, TrickData(index)?.duration ?? 0f);
     }
 
     void JumpingTrick(int index)
@@ -73,7 +78,7 @@ public sealed partial class BossCarController
         if (isDetonated)
             return;
         DoAnimationValues(index);
-        IEnumeratorTools.DelayedCall(Touchdown, new FrameWait.Seconds((TrickData(index)?.duration ?? 0f) - TrickLandingLead));
+        IEnumeratorTools.DelayedCallAndForget(Touchdown, (TrickData(index)?.duration ?? 0f) - TrickLandingLead);
     }
 
     static void Touchdown()
@@ -99,10 +104,29 @@ public sealed partial class BossCarController
     AnimationCurvesData? TrickData(int index) =>
         (uint)index < (uint)tricksAnimations.Length ? tricksAnimations[index] : null;
 
-    /// <summary>One running trick: the values of the last tick, and the body it moves.</summary>
-    sealed class TrickMotion(BossCarController boss, AnimationCurvesData data, Vector3 position, Vector3 angles)
+    /// <summary>The running trick: the values of the last tick, and the body it moves; one per boss, begun again for each trick.</summary>
+    sealed class TrickMotion
     {
-        public void Tick(float t)
+        readonly BossCarController boss;
+        AnimationCurvesData data = null!;
+        Vector3 position;
+        Vector3 angles;
+        public readonly Action<float> tick;
+
+        public TrickMotion(BossCarController boss)
+        {
+            this.boss = boss;
+            tick = Tick;
+        }
+
+        public void Begin(AnimationCurvesData data, Vector3 position, Vector3 angles)
+        {
+            this.data = data;
+            this.position = position;
+            this.angles = angles;
+        }
+
+        void Tick(float t)
         {
             if (boss.IsDestroyed)
                 return;

@@ -3,7 +3,6 @@ using Engine;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Diagnostics;
-using Engine.Routines;
 using Engine.Storage;
 using Engine.Ui;
 using PelloryTools;

@@ -84,12 +84,27 @@ public sealed class CameraController : Behaviour
     public void OnPreCloseCrashEffect()
     {
         cameraCloseUp = true;
-        EventManagerTools.StartEvent(new EventEntryBase.DelayedTimeCallEventEntry
+        EventManagerTools.StartEvent(TakeCloseUpEnd());
+    }
+
+    // the close-up's ends that have run, kept for the next close calls
+    readonly Stack<EventEntryBase.DelayedTimeCallEventEntry> spareCloseUpEnds = new();
+
+    EventEntryBase.DelayedTimeCallEventEntry TakeCloseUpEnd()
+    {
+        if (spareCloseUpEnds.Count > 0)
+            return spareCloseUpEnds.Pop();
+        var end = new EventEntryBase.DelayedTimeCallEventEntry
         {
             waitForSeconds = CloseUpSeconds,
             eventTimeMode = EventTimeMode.Unscaled,
-            methodToCall = () => cameraCloseUp = false,
-        });
+        };
+        end.methodToCall = () =>
+        {
+            cameraCloseUp = false;
+            spareCloseUpEnds.Push(end);
+        };
+        return end;
     }
 
     protected override void OnCreate() => Instance = this;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Routines;
 using PelloryTools;
 
 public sealed partial class MonsterCarController
