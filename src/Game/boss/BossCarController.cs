@@ -246,7 +246,7 @@ public sealed partial class BossCarController : Behaviour
                 part.SetParent(partsParents[i], keepWorld: true);
         }
         restorePose ??= RestorePose;
-        IEnumeratorTools.DelayedCall(restorePose, FrameWait.EndOfFrame);
+        IEnumeratorTools.DelayedCallAndForget(restorePose, FrameWait.EndOfFrame);
     }
 
     protected override void OnCreate() => Instance = this;

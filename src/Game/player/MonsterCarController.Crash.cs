@@ -236,7 +236,7 @@ public sealed partial class MonsterCarController
             PoolManager.Remove(wreckFire);
         wreckFire = null;
 
-        IEnumeratorTools.DelayedCall(RestoreAtEndOfFrame, FrameWait.EndOfFrame);
+        IEnumeratorTools.DelayedCallAndForget(restoreAtEndOfFrame ??= RestoreAtEndOfFrame, FrameWait.EndOfFrame);
 
         if (freezeBodyAfterDeath != null)
         {
@@ -256,6 +256,8 @@ public sealed partial class MonsterCarController
         GameManager.Instance?.NextStage();
         OnLand();
     }
+
+    Action? restoreAtEndOfFrame;
 
     void RestoreAtEndOfFrame()
     {
