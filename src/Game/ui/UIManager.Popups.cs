@@ -27,8 +27,9 @@ public sealed partial class UIManager
     readonly Stack<ScorePopup> sparePopups = new();
     readonly CurrencyTexts popupTexts = new("+");
     readonly CurrencyTexts pulseTexts = new();
-    // a growing score reads the same for many values once it is in thousands and more
+    // a growing score (and a best score it is beating) reads the same for many values once it is in thousands and more
     readonly CurrencyTexts scoreTexts = new();
+    readonly CurrencyTexts highScoreTexts = new();
 
     /// <summary>
     /// Takes a score popup from the pool at <paramref name="position"/>, shows what the vehicle is worth, pulses

@@ -213,7 +213,7 @@ public sealed partial class UIManager : Behaviour
     {
         var record = Record;
         if (highScoreText != null && record != null)
-            highScoreText.Text = record.highScore.ConvertToCurrency(2);
+            highScoreText.Text = highScoreTexts.Get(record.highScore, 2);
     }
 
     /// <summary>Shows the combo ("x3"), only above 1, with a pop.</summary>

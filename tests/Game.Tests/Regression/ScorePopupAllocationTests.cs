@@ -32,4 +32,26 @@ public sealed class ScorePopupAllocationTests : InterfaceFixture
         Assert.Equal(0, bytes);
         Assert.Equal(5 * 3, arrived);
     }
+
+    [Fact]
+    public void CarsBlownUp_ShowTheirPopupsAfterTheirDelay_AndCredit_AllocatingNothing_OnceWarm()
+    {
+        Game.isInGame = true;
+        // a score in millions reads the same after a few points more, so the score label needs no new text
+        Record.CurrentScore = 5_000_000;
+        long before = Record.CurrentScore;
+        void Detonations()
+        {
+            Game.OnCarDetonated(2, new Vector3(10f, 1f, 47f));
+            Game.OnCarDetonated(3, new Vector3(-25f, 1f, 47f));
+            RunSeconds(2f);
+        }
+        Detonations();
+        Detonations();
+
+        long bytes = Allocations.Least(3, Detonations);
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(before + 5 * (2 + 3) * MonsterCarController.multiplier, Record.CurrentScore);
+    }
 }
