@@ -52,15 +52,14 @@ public sealed partial class BossCarController
         if (data == null)
             return;
         StopTrick();
-        // the trick before has been stopped or has ended, so its motion is free to carry this one
-        var motion = trickMotion ??= new TrickMotion(this);
+        var motion = spareTricks.Count > 0 ? spareTricks.Pop() : new TrickMotion(this);
         motion.Begin(data, Transform.Position, Transform.EulerAngles);
-        trickTimer = IEnumeratorTools.Timer(data.duration, motion.tick, TrickTicks);
+        runningTrick = motion;
+        IEnumeratorTools.TimerAndForget(data.duration, motion.tick, IEnumeratorTools.TimerIteration.FixedDeltaTime, motion.end);
     }
 
-    // read by each trick's timer and never changed
-    static readonly IEnumeratorTools.TimerOptions TrickTicks = new() { timerIteration = IEnumeratorTools.TimerIteration.FixedDeltaTime };
-    TrickMotion? trickMotion;
+    // motions whose timers have ended; a stopped one goes on ticking idly to its end, and only then comes back
+    readonly Stack<TrickMotion> spareTricks = new();
     Action? stopFlames;
 
     void FlamingTrick(int index)
@@ -95,28 +94,36 @@ public sealed partial class BossCarController
 
     void StopTrick()
     {
-        if (trickTimer == null)
+        if (runningTrick == null)
             return;
-        IEnumeratorTools.Instance.StopRoutine(trickTimer);
-        trickTimer = null;
+        runningTrick.stopped = true;
+        runningTrick = null;
     }
 
     AnimationCurvesData? TrickData(int index) =>
         (uint)index < (uint)tricksAnimations.Length ? tricksAnimations[index] : null;
 
-    /// <summary>The running trick: the values of the last tick, and the body it moves; one per boss, begun again for each trick.</summary>
+    /// <summary>One running trick: the values of the last tick, and the body it moves; kept for a later trick once its timer ends.</summary>
     sealed class TrickMotion
     {
         readonly BossCarController boss;
         AnimationCurvesData data = null!;
         Vector3 position;
         Vector3 angles;
+        public bool stopped;
         public readonly Action<float> tick;
+        public readonly Action end;
 
         public TrickMotion(BossCarController boss)
         {
             this.boss = boss;
             tick = Tick;
+            end = () =>
+            {
+                if (boss.runningTrick == this)
+                    boss.runningTrick = null;
+                boss.spareTricks.Push(this);
+            };
         }
 
         public void Begin(AnimationCurvesData data, Vector3 position, Vector3 angles)
@@ -124,11 +131,13 @@ public sealed partial class BossCarController
             this.data = data;
             this.position = position;
             this.angles = angles;
+            stopped = false;
         }
 
         void Tick(float t)
         {
-            if (boss.IsDestroyed)
+            // a stopped trick moves nothing more, as a stopped timer would not
+            if (stopped || boss.IsDestroyed)
                 return;
             var nextPosition = new Vector3(
                 Follow(data.posX, data.positionX, t, position.X),

@@ -80,7 +80,7 @@ public sealed partial class BossCarController : Behaviour
     readonly List<RigidBody?> addedBodies = new();
     readonly List<Transform> meshScratch = new();
     Action? restorePose;
-    RoutineHandle? trickTimer;
+    TrickMotion? runningTrick;
     ParticleSystem? attachedEffect;
 
     /// <summary>The level's health: the level to the power 0.5240467, between 2 and 15, whole units.</summary>
