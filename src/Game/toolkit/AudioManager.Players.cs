@@ -83,6 +83,13 @@ public sealed partial class AudioManager
                 continue;
             }
             source.SceneObject.Name = name;
+            // as a new source would be, whatever a holder of its last play changed
+            source.Enabled = true;
+            source.Mute = false;
+            source.PlaysThroughPause = false;
+            source.Group = default;
+            source.MinDistance = 1f;
+            source.MaxDistance = 500f;
             source.SceneObject.SetActive(true);
             return source;
         }

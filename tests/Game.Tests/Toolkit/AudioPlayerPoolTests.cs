@@ -57,6 +57,28 @@ public sealed class AudioPlayerPoolTests : ToolkitFixture
     }
 
     [Fact]
+    public void APlayerChangedByTheHolderOfItsLastPlay_SoundsAsANewSourceWouldForTheNext()
+    {
+        var first = AudioManager.PlayPooled(AudioClip.Silence("a", 0.1f)).Source!;
+        first.Mute = true;
+        first.PlaysThroughPause = true;
+        first.Group = AudioGroup.Music;
+        first.MinDistance = 7f;
+        first.MaxDistance = 8f;
+        first.Enabled = false;
+        Runtime.RunSeconds(0.2f);
+
+        var next = AudioManager.PlayPooled(AudioClip.Silence("b", 1f)).Source!;
+        var fresh = new SceneObject("fresh").AddComponent<AudioSource>();
+
+        Assert.Same(first, next);
+        Assert.True(next.IsPlaying);
+        Assert.Equal(
+            (fresh.Enabled, fresh.Mute, fresh.PlaysThroughPause, fresh.Group, fresh.MinDistance, fresh.MaxDistance, fresh.Transform.Position),
+            (next.Enabled, next.Mute, next.PlaysThroughPause, next.Group, next.MinDistance, next.MaxDistance, next.Transform.Position));
+    }
+
+    [Fact]
     public void APooledSoundStoppedEarly_IsHandedBackAtTheNextFrame()
     {
         var sound = AudioManager.PlayPooled(AudioClip.Silence("long", 5f));
