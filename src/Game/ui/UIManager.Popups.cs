@@ -58,7 +58,7 @@ public sealed partial class UIManager
         for (int i = 0; i < steps - 1; i++)
         {
             popup.pending++;
-            IEnumeratorTools.DelayedCallAndForget(popup.pulses[i], (i + 1) * PulseInterval);
+            IEnumeratorTools.DelayedCallAndForget(popup.PulseCall(i), (i + 1) * PulseInterval);
         }
         popup.pending++;
         IEnumeratorTools.TimerAndForget(steps * FlightSecondsPerStep, popup.tick, IEnumeratorTools.TimerIteration.DeltaTime, popup.finish);
@@ -90,7 +90,8 @@ public sealed partial class UIManager
         public int pending;
         public readonly Action<float> tick;
         public readonly Action finish;
-        public readonly Action[] pulses;
+        // the pulses' calls by number, made the first time a flight needs each
+        readonly List<Action> pulses = new();
 
         public ScorePopup(UIManager owner)
         {
@@ -101,19 +102,20 @@ public sealed partial class UIManager
                 Finish();
                 Done();
             };
-            pulses =
-            [
-                () =>
+        }
+
+        public Action PulseCall(int i)
+        {
+            while (pulses.Count <= i)
+            {
+                int n = pulses.Count;
+                pulses.Add(() =>
                 {
-                    Pulse(0);
+                    Pulse(n);
                     Done();
-                },
-                () =>
-                {
-                    Pulse(1);
-                    Done();
-                },
-            ];
+                });
+            }
+            return pulses[i];
         }
 
         public void Begin(Transform transform, WorldText text, int carValue, Action? onFinishCallback, long value)

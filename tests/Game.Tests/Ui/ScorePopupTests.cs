@@ -80,6 +80,7 @@ public sealed class ScorePopupTests : InterfaceFixture
     [Theory]
     [InlineData(2, 1, 0.8f)]
     [InlineData(3, 2, 1.2f)]
+    [InlineData(5, 4, 2f)]
     public void OtherMultipliers_PulseOncePerStepAfterTheFirst(int multiplier, int pulses, float arrival)
     {
         var flight = Fly(carValue: 1, multiplier);
