@@ -120,9 +120,12 @@ public sealed partial class IEnumeratorTools : Behaviour
         return 0f;
     }
 
+    // what a timer started without options reads; no caller ever sees it, so it stays as made
+    static readonly TimerOptions DefaultTimerOptions = new();
+
     static IEnumerator RunTimer(float duration, Action<float> methodToCall, TimerOptions? options)
     {
-        options ??= new TimerOptions();
+        options ??= DefaultTimerOptions;
         float timer = 0f;
         // NaN (0 ÷ 0 while time stands still) fails the comparison too, so a zero timer always ends
         while (timer < 1f)
