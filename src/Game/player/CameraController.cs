@@ -90,10 +90,12 @@ public sealed class CameraController : Behaviour
     // the close-up's ends that have run, kept for the next close calls
     readonly Stack<EventEntryBase.DelayedTimeCallEventEntry> spareCloseUpEnds = new();
 
-    EventEntryBase.DelayedTimeCallEventEntry TakeCloseUpEnd()
+    EventEntryBase.DelayedTimeCallEventEntry TakeCloseUpEnd() =>
+        spareCloseUpEnds.Count > 0 ? spareCloseUpEnds.Pop() : NewCloseUpEnd();
+
+    // apart from the taking, whose every call would otherwise make this closure's captures
+    EventEntryBase.DelayedTimeCallEventEntry NewCloseUpEnd()
     {
-        if (spareCloseUpEnds.Count > 0)
-            return spareCloseUpEnds.Pop();
         var end = new EventEntryBase.DelayedTimeCallEventEntry
         {
             waitForSeconds = CloseUpSeconds,
