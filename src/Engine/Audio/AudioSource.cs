@@ -96,6 +96,9 @@ public sealed class AudioSource : Behaviour
     /// <summary>True while a scheduled play waits for its time.</summary>
     public bool IsScheduled => State == PlayState.Scheduled;
 
+    /// <summary>How many plays this source has begun, so a source that is reused for sound after sound can be told apart from one still on its first.</summary>
+    public int Plays { get; private set; }
+
     /// <summary>Seconds into the clip the playback has reached.</summary>
     public float Time => (float)Playhead;
 
@@ -133,6 +136,7 @@ public sealed class AudioSource : Behaviour
             return;
         }
         audio.Begin(this, audioTime);
+        Plays++;
     }
 
     float Clamped(float value, float min, float max, float fallback, string what)

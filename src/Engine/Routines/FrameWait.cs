@@ -30,17 +30,19 @@ public abstract class FrameWait
     }
 
     /// <summary>Resume once this many scaled seconds have passed (on a later frame).</summary>
+    /// <remarks>The duration is read when a routine yields the wait, so one object can serve wait after wait.</remarks>
     public sealed class Seconds(float seconds) : FrameWait
     {
         /// <summary>The wait in scaled seconds.</summary>
-        public float Duration { get; } = seconds;
+        public float Duration { get; set; } = seconds;
     }
 
     /// <summary>Resume once this many real seconds have passed (on a later frame).</summary>
+    /// <remarks>The duration is read when a routine yields the wait, so one object can serve wait after wait.</remarks>
     public class RealSeconds(float seconds) : FrameWait
     {
         /// <summary>The wait in real seconds.</summary>
-        public float Duration { get; } = seconds;
+        public float Duration { get; set; } = seconds;
     }
 
     /// <summary>Resume on the first later frame on which the condition is true.</summary>

@@ -5,14 +5,18 @@ using Engine.Diagnostics;
 namespace Engine.Routines;
 
 /// <summary>Delayed and repeating calls of a behaviour's parameterless method, by name.</summary>
-/// <remarks>The name is resolved once per call to a delegate; due calls run in the frame's invoke phase.</remarks>
+/// <remarks>
+/// The name is resolved once per class to a method, and to a delegate once per behaviour and method while calls
+/// come again; due calls run in the frame's invoke phase.
+/// </remarks>
 internal sealed class InvokeScheduler
 {
     sealed class Entry
     {
-        public required Behaviour Owner;
-        public required string Name;
-        public required Action Call;
+        public Behaviour Owner = null!;
+        public string Name = "";
+        public MethodInfo Method = null!;
+        public Action Call = null!;
         public double Due;
         public float Rate;
         public long Frame;
@@ -23,6 +27,8 @@ internal sealed class InvokeScheduler
     readonly Runtime runtime;
     readonly List<Entry> entries = new();
     readonly List<Entry> scratch = new();
+    // ended calls, kept with their delegates: a behaviour that invokes the same method again reuses both
+    readonly List<Entry> spare = new();
 
     public InvokeScheduler(Runtime runtime) => this.runtime = runtime;
 
@@ -41,15 +47,28 @@ internal sealed class InvokeScheduler
             Log.Error($"{owner}: '{name}' cannot repeat every {rate} seconds.");
             return;
         }
-        entries.Add(new Entry
+        var entry = Take(owner, method);
+        entry.Name = name;
+        entry.Due = runtime.Clock.TimeExact + MathF.Max(0f, delay);
+        entry.Rate = rate;
+        entry.Frame = runtime.Clock.FrameCount;
+        entry.Cancelled = false;
+        entries.Add(entry);
+    }
+
+    Entry Take(Behaviour owner, MethodInfo method)
+    {
+        for (int i = spare.Count - 1; i >= 0; i--)
         {
-            Owner = owner,
-            Name = name,
-            Call = method.CreateDelegate<Action>(owner),
-            Due = runtime.Clock.TimeExact + MathF.Max(0f, delay),
-            Rate = rate,
-            Frame = runtime.Clock.FrameCount,
-        });
+            var kept = spare[i];
+            if (kept.Owner == owner && kept.Method == method)
+            {
+                spare.RemoveAt(i);
+                return kept;
+            }
+        }
+        // one kept call per behaviour and method: a behaviour that picks among several methods finds each again
+        return new Entry { Owner = owner, Method = method, Call = method.CreateDelegate<Action>(owner) };
     }
 
     static MethodInfo? Resolve(Type type, string name)
@@ -107,6 +126,26 @@ internal sealed class InvokeScheduler
             }
         }
         scratch.Clear();
-        entries.RemoveAll(static e => e.Cancelled || e.Owner.IsDestroyed);
+        int kept = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (!e.Cancelled && !e.Owner.IsDestroyed)
+            {
+                entries[kept++] = e;
+                continue;
+            }
+            // a destroyed owner's delegate is of no further use, and would keep the owner alive
+            if (!e.Owner.IsDestroyed)
+                spare.Add(e);
+        }
+        entries.RemoveRange(kept, entries.Count - kept);
+        kept = 0;
+        for (int i = 0; i < spare.Count; i++)
+        {
+            if (!spare[i].Owner.IsDestroyed)
+                spare[kept++] = spare[i];
+        }
+        spare.RemoveRange(kept, spare.Count - kept);
     }
 }

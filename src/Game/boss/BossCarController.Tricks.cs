@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
-using Engine.Routines;
 using PelloryTools;
 
 public sealed partial class BossCarController
@@ -53,10 +52,15 @@ public sealed partial class BossCarController
         if (data == null)
             return;
         StopTrick();
-        var motion = new TrickMotion(this, data, Transform.Position, Transform.EulerAngles);
-        trickTimer = IEnumeratorTools.Timer(data.duration, motion.Tick,
-            new IEnumeratorTools.TimerOptions { timerIteration = IEnumeratorTools.TimerIteration.FixedDeltaTime });
+        var motion = spareTricks.Count > 0 ? spareTricks.Pop() : new TrickMotion(this);
+        motion.Begin(data, Transform.Position, Transform.EulerAngles);
+        runningTrick = motion;
+        IEnumeratorTools.TimerAndForget(data.duration, motion.tick, IEnumeratorTools.TimerIteration.FixedDeltaTime, motion.end);
     }
+
+    // motions whose timers have ended; a stopped one goes on ticking idly to its end, and only then comes back
+    readonly Stack<TrickMotion> spareTricks = new();
+    Action? stopFlames;
 
     void FlamingTrick(int index)
     {
@@ -65,7 +69,7 @@ public sealed partial class BossCarController
         DoAnimationValues(index);
         leftFlame?.Play();
         rightFlame?.Play();
-        IEnumeratorTools.DelayedCall(StopFlames, new FrameWait.Seconds(TrickData(index)?.duration ?? 0f));
+        IEnumeratorTools.DelayedCallAndForget(stopFlames ??= StopFlames, TrickData(index)?.duration ?? 0f);
     }
 
     void JumpingTrick(int index)
@@ -73,13 +77,13 @@ public sealed partial class BossCarController
         if (isDetonated)
             return;
         DoAnimationValues(index);
-        IEnumeratorTools.DelayedCall(Touchdown, new FrameWait.Seconds((TrickData(index)?.duration ?? 0f) - TrickLandingLead));
+        IEnumeratorTools.DelayedCallAndForget(Touchdown, (TrickData(index)?.duration ?? 0f) - TrickLandingLead);
     }
 
     static void Touchdown()
     {
         CameraController.Instance?.Shake();
-        AudioManager.Play(GameManager.Instance?.landSound);
+        AudioManager.PlayPooled(GameManager.Instance?.landSound);
     }
 
     void StopFlames()
@@ -90,21 +94,50 @@ public sealed partial class BossCarController
 
     void StopTrick()
     {
-        if (trickTimer == null)
+        if (runningTrick == null)
             return;
-        IEnumeratorTools.Instance.StopRoutine(trickTimer);
-        trickTimer = null;
+        runningTrick.stopped = true;
+        runningTrick = null;
     }
 
     AnimationCurvesData? TrickData(int index) =>
         (uint)index < (uint)tricksAnimations.Length ? tricksAnimations[index] : null;
 
-    /// <summary>One running trick: the values of the last tick, and the body it moves.</summary>
-    sealed class TrickMotion(BossCarController boss, AnimationCurvesData data, Vector3 position, Vector3 angles)
+    /// <summary>One running trick: the values of the last tick, and the body it moves; kept for a later trick once its timer ends.</summary>
+    sealed class TrickMotion
     {
-        public void Tick(float t)
+        readonly BossCarController boss;
+        AnimationCurvesData data = null!;
+        Vector3 position;
+        Vector3 angles;
+        public bool stopped;
+        public readonly Action<float> tick;
+        public readonly Action end;
+
+        public TrickMotion(BossCarController boss)
         {
-            if (boss.IsDestroyed)
+            this.boss = boss;
+            tick = Tick;
+            end = () =>
+            {
+                if (boss.runningTrick == this)
+                    boss.runningTrick = null;
+                boss.spareTricks.Push(this);
+            };
+        }
+
+        public void Begin(AnimationCurvesData data, Vector3 position, Vector3 angles)
+        {
+            this.data = data;
+            this.position = position;
+            this.angles = angles;
+            stopped = false;
+        }
+
+        void Tick(float t)
+        {
+            // a stopped trick moves nothing more, as a stopped timer would not
+            if (stopped || boss.IsDestroyed)
                 return;
             var nextPosition = new Vector3(
                 Follow(data.posX, data.positionX, t, position.X),

@@ -80,7 +80,7 @@ public sealed partial class BossCarController : Behaviour
     readonly List<RigidBody?> addedBodies = new();
     readonly List<Transform> meshScratch = new();
     Action? restorePose;
-    RoutineHandle? trickTimer;
+    TrickMotion? runningTrick;
     ParticleSystem? attachedEffect;
 
     /// <summary>The level's health: the level to the power 0.5240467, between 2 and 15, whole units.</summary>
@@ -175,7 +175,7 @@ public sealed partial class BossCarController : Behaviour
             return;
         var game = GameManager.Instance;
         if (game?.explosionSound != null)
-            AudioManager.Play(game.explosionSound, new AudioManager.AudioPlayOptions { pitch = ExplosionPitch });
+            AudioManager.PlayPooled(game.explosionSound, ExplosionPitch);
         var position = Transform.Position;
         if (destroyParticle != null)
         {
@@ -246,7 +246,7 @@ public sealed partial class BossCarController : Behaviour
                 part.SetParent(partsParents[i], keepWorld: true);
         }
         restorePose ??= RestorePose;
-        IEnumeratorTools.DelayedCall(restorePose, FrameWait.EndOfFrame);
+        IEnumeratorTools.DelayedCallAndForget(restorePose, FrameWait.EndOfFrame);
     }
 
     protected override void OnCreate() => Instance = this;

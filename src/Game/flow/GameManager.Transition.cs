@@ -57,7 +57,7 @@ public sealed partial class GameManager
         var carBody = car?.GetComponent<RigidBody>();
         var shadow = monsterCarShadow;
         isInGame = false;
-        AudioManager.Play(endingMusic);
+        AudioManager.PlayPooled(endingMusic);
         ActivateCelebration();
         yield return new FrameWait.Seconds(BannerDelay);
 

@@ -3,7 +3,6 @@ using Engine;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Diagnostics;
-using Engine.Routines;
 using Engine.Storage;
 using Engine.Ui;
 using PelloryTools;
@@ -132,9 +131,7 @@ public sealed partial class GameManager : Behaviour
         UIManager.Instance?.UpdateBossHealth(false);
         // the farther from the landing line, the later the popup starts
         float wait = MathF.Abs(position.X / ScorePopupUnitsPerSecond);
-        IEnumeratorTools.DelayedCall(
-            () => UIManager.Instance?.CreateScoreIncrementFloatingObject(points, multiplier, position, () => CreditPoints(points)),
-            new FrameWait.Seconds(wait));
+        IEnumeratorTools.DelayedCallAndForget(TakeCarPopup(points, multiplier, position).show, wait);
     }
 
     /// <summary>Plays the level transition without changing the level.</summary>

@@ -84,12 +84,29 @@ public sealed class CameraController : Behaviour
     public void OnPreCloseCrashEffect()
     {
         cameraCloseUp = true;
-        EventManagerTools.StartEvent(new EventEntryBase.DelayedTimeCallEventEntry
+        EventManagerTools.StartEvent(TakeCloseUpEnd());
+    }
+
+    // the close-up's ends that have run, kept for the next close calls
+    readonly Stack<EventEntryBase.DelayedTimeCallEventEntry> spareCloseUpEnds = new();
+
+    EventEntryBase.DelayedTimeCallEventEntry TakeCloseUpEnd() =>
+        spareCloseUpEnds.Count > 0 ? spareCloseUpEnds.Pop() : NewCloseUpEnd();
+
+    // apart from the taking, whose every call would otherwise make this closure's captures
+    EventEntryBase.DelayedTimeCallEventEntry NewCloseUpEnd()
+    {
+        var end = new EventEntryBase.DelayedTimeCallEventEntry
         {
             waitForSeconds = CloseUpSeconds,
             eventTimeMode = EventTimeMode.Unscaled,
-            methodToCall = () => cameraCloseUp = false,
-        });
+        };
+        end.methodToCall = () =>
+        {
+            cameraCloseUp = false;
+            spareCloseUpEnds.Push(end);
+        };
+        return end;
     }
 
     protected override void OnCreate() => Instance = this;

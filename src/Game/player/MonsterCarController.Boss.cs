@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Routines;
 using PelloryTools;
 
 public sealed partial class MonsterCarController
@@ -12,9 +11,9 @@ public sealed partial class MonsterCarController
         if (arena == null)
             return;
 
-        var jump = new JumpContext();
+        var jump = TakeJump();
         PlayStatistics.Jumps++;
-        AudioManager.Play(GameManager.Instance?.takeOff);
+        AudioManager.PlayPooled(GameManager.Instance?.takeOff);
         jump.currentBridgeCarStopPosition = carStopPosition;
         jump.bossStopPosition = arena.carStopPosition;
         jump.distanceToTarget = jump.bossStopPosition.Z - Transform.Position.Z;
@@ -24,12 +23,8 @@ public sealed partial class MonsterCarController
         jump.duration = jump.distanceToTarget / speed;
         jump.closeToCrash = AnyPredictedImpact(arena.vehicles, skipZones: true);
         if (slowMotionDeathEffect && jump.closeToCrash)
-            IEnumeratorTools.DelayedCall(OnPreCrashSlowMotionEffect, new FrameWait.Seconds(jump.duration - BossSlowMotionLead));
-        IEnumeratorTools.Timer(jump.duration, t => FlightTick(jump, t), new IEnumeratorTools.TimerOptions
-        {
-            timerIteration = IEnumeratorTools.TimerIteration.FixedDeltaTime,
-            onFinishCall = () => BossLand(jump),
-        });
+            IEnumeratorTools.DelayedCallAndForget(preCrashSlowMotion ??= OnPreCrashSlowMotionEffect, jump.duration - BossSlowMotionLead);
+        IEnumeratorTools.TimerAndForget(jump.duration, jump.flightTick, IEnumeratorTools.TimerIteration.FixedDeltaTime, jump.bossLand);
         if (GlobalRandom.Value > TrickChance)
             DoRandomMove();
     }
@@ -40,13 +35,21 @@ public sealed partial class MonsterCarController
             return;
         onFlightPath = false;
         PressOntoDeck();
-        IEnumeratorTools.DelayedCall(() => ResolveBossLanding(jump), new FrameWait.Seconds(LandingResolveDelay));
+        IEnumeratorTools.DelayedCallAndForget(jump.resolveBossLanding, LandingResolveDelay);
     }
 
     void ResolveBossLanding(JumpContext jump)
     {
         if (IsDestroyed)
             return;
+        // a hop back holds the record until it ends; otherwise the attack is over here
+        if (!ResolveBossLandingSteps(jump))
+            spareJumps.Push(jump);
+    }
+
+    /// <summary>The boss landing's steps; true when a hop back has begun.</summary>
+    bool ResolveBossLandingSteps(JumpContext jump)
+    {
         if (!monsterCarDetonated)
         {
             CheckPerfectZoneMultiplier();
@@ -59,16 +62,13 @@ public sealed partial class MonsterCarController
             // the boss's destruction completes the stage; the truck stays in the arena
             isDoingJump = false;
             carStopPosition = jump.bossStopPosition;
-            return;
+            return false;
         }
         if (monsterCarDetonated)
-            return;
+            return false;
         onFlightPath = true;
-        IEnumeratorTools.Timer(jump.duration, t => HopBackTick(jump, t), new IEnumeratorTools.TimerOptions
-        {
-            timerIteration = IEnumeratorTools.TimerIteration.FixedDeltaTime,
-            onFinishCall = () => EndHopBack(),
-        });
+        IEnumeratorTools.TimerAndForget(jump.duration, jump.hopBackTick, IEnumeratorTools.TimerIteration.FixedDeltaTime, jump.endHopBack);
+        return true;
     }
 
     void HopBackTick(JumpContext jump, float t)

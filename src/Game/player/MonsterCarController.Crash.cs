@@ -78,7 +78,7 @@ public sealed partial class MonsterCarController
         PlayStatistics.PerfectLandings++;
         zone.PlayPerfectZone();
         var stage = SaveDataManager.Instance?.saveData.stage ?? 1;
-        AudioManager.Play(GameManager.Instance?.perfectHitSound, new AudioManager.AudioPlayOptions { pitch = stage * PerfectPitchPerStage + PerfectBasePitch });
+        AudioManager.PlayPooled(GameManager.Instance?.perfectHitSound, stage * PerfectPitchPerStage + PerfectBasePitch);
         if (perfectHitPopupAnimation != null)
         {
             var popup = PoolManager.Create<Transform>(perfectHitPopupAnimation, Transform.Position, Quaternion.Identity);
@@ -94,7 +94,7 @@ public sealed partial class MonsterCarController
             return;
         PlayStatistics.Crashes++;
         var game = GameManager.Instance;
-        AudioManager.Play(game?.explosionSound);
+        AudioManager.PlayPooled(game?.explosionSound);
         var at = Transform.Position;
         SpawnPooledEffect(destroyParticle, at, null, ExplosionLifetime);
         if (attachParticleOnDestroy != null)
@@ -189,13 +189,15 @@ public sealed partial class MonsterCarController
     void OnPreCrashSlowMotionEffect()
     {
         // written as blends, so the ends are exactly a fifth and exactly normal
-        IEnumeratorTools.Timer(SlowMotionRamp, t => SetTimeScale((1f - t) + t * SlowMotionScale),
-            new IEnumeratorTools.TimerOptions { timerIteration = IEnumeratorTools.TimerIteration.UnscaledDeltaTime });
-        IEnumeratorTools.DelayedCall(() => IEnumeratorTools.Timer(SlowMotionRamp, t => SetTimeScale((1f - t) * SlowMotionScale + t),
-            new IEnumeratorTools.TimerOptions { timerIteration = IEnumeratorTools.TimerIteration.UnscaledDeltaTime }),
-            new FrameWait.RealSeconds(SlowMotionHold));
+        IEnumeratorTools.TimerAndForget(SlowMotionRamp, SlowDown, IEnumeratorTools.TimerIteration.UnscaledDeltaTime);
+        IEnumeratorTools.DelayedCallAndForget(SpeedBackUp, SlowMotionHold, realTime: true);
         CameraController.Instance?.OnPreCloseCrashEffect();
     }
+
+    // made once: these run at every close call
+    static readonly Action<float> SlowDown = t => SetTimeScale((1f - t) + t * SlowMotionScale);
+    static readonly Action<float> SpeedUp = t => SetTimeScale((1f - t) * SlowMotionScale + t);
+    static readonly Action SpeedBackUp = () => IEnumeratorTools.TimerAndForget(SlowMotionRamp, SpeedUp, IEnumeratorTools.TimerIteration.UnscaledDeltaTime);
 
     static void SetTimeScale(float scale)
     {
@@ -234,7 +236,7 @@ public sealed partial class MonsterCarController
             PoolManager.Remove(wreckFire);
         wreckFire = null;
 
-        IEnumeratorTools.DelayedCall(RestoreAtEndOfFrame, FrameWait.EndOfFrame);
+        IEnumeratorTools.DelayedCallAndForget(restoreAtEndOfFrame ??= RestoreAtEndOfFrame, FrameWait.EndOfFrame);
 
         if (freezeBodyAfterDeath != null)
         {
@@ -254,6 +256,8 @@ public sealed partial class MonsterCarController
         GameManager.Instance?.NextStage();
         OnLand();
     }
+
+    Action? restoreAtEndOfFrame;
 
     void RestoreAtEndOfFrame()
     {

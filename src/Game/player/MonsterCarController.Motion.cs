@@ -101,14 +101,4 @@ public sealed partial class MonsterCarController
     void DoBackFlip() => Trick(new Vector3(trickSpeed, 0f, 0f));
 
     void DoFrontFlip() => Trick(new Vector3(-trickSpeed, 0f, 0f));
-
-    void Trick(Vector3 spin)
-    {
-        isInTrick = true;
-        IEnumeratorTools.Timer(trickDuration, _ =>
-        {
-            if (rb != null && !IsDestroyed)
-                rb.AngularVelocity = spin;
-        }, new IEnumeratorTools.TimerOptions { onFinishCall = () => isInTrick = false });
-    }
 }

@@ -248,7 +248,7 @@ public sealed partial class MonsterCarController : Behaviour
         OnLand += playLandSound;
     }
 
-    void PlayLandSound() => AudioManager.Play(GameManager.Instance?.landSound);
+    void PlayLandSound() => AudioManager.PlayPooled(GameManager.Instance?.landSound);
 
     void CalculateMetricsAndSpeeds()
     {
@@ -257,18 +257,6 @@ public sealed partial class MonsterCarController : Behaviour
         float fiftyUnits = TrickReach / speed;
         trickSpeed = TrickTurn / fiftyUnits;
         trickDuration = fiftyUnits * TrickShare;
-    }
-
-    /// <summary>What one jump or boss attack keeps for its delayed steps.</summary>
-    sealed class JumpContext
-    {
-        public bool closeToCrash;
-        public bool takeOffParticleInitiated;
-        public Vector3 currentBridgeCarStopPosition;
-        public float distanceToTarget;
-        public Vector3 bossStopPosition;
-        public float duration;
-        public long shownScore;
     }
 
     void Jump()
@@ -286,9 +274,9 @@ public sealed partial class MonsterCarController : Behaviour
             return;
         }
 
-        var jump = new JumpContext();
+        var jump = TakeJump();
         PlayStatistics.Jumps++;
-        AudioManager.Play(GameManager.Instance?.takeOff);
+        AudioManager.PlayPooled(GameManager.Instance?.takeOff);
         jump.currentBridgeCarStopPosition = carStopPosition;
         carStopPosition = target.carStopPosition;
         jump.distanceToTarget = target.carStopPosition.Z - Transform.Position.Z;
@@ -298,12 +286,8 @@ public sealed partial class MonsterCarController : Behaviour
         float duration = jump.distanceToTarget / speed;
         jump.closeToCrash = AnyPredictedImpact(target.vehicles, skipZones: false);
         if (slowMotionDeathEffect && jump.closeToCrash)
-            IEnumeratorTools.DelayedCall(OnPreCrashSlowMotionEffect, new FrameWait.Seconds(SlowMotionShare * duration));
-        IEnumeratorTools.Timer(duration, t => FlightTick(jump, t), new IEnumeratorTools.TimerOptions
-        {
-            timerIteration = IEnumeratorTools.TimerIteration.FixedDeltaTime,
-            onFinishCall = () => Land(jump),
-        });
+            IEnumeratorTools.DelayedCallAndForget(preCrashSlowMotion ??= OnPreCrashSlowMotionEffect, SlowMotionShare * duration);
+        IEnumeratorTools.TimerAndForget(duration, jump.flightTick, IEnumeratorTools.TimerIteration.FixedDeltaTime, jump.land);
         if (GlobalRandom.Value > TrickChance)
             DoRandomMove();
     }
@@ -341,7 +325,7 @@ public sealed partial class MonsterCarController : Behaviour
             return;
         onFlightPath = false;
         PressOntoDeck();
-        IEnumeratorTools.DelayedCall(() => ResolveLanding(jump), new FrameWait.Seconds(LandingResolveDelay));
+        IEnumeratorTools.DelayedCallAndForget(jump.resolveLanding, LandingResolveDelay);
     }
 
     void PressOntoDeck()
@@ -354,6 +338,13 @@ public sealed partial class MonsterCarController : Behaviour
     {
         if (IsDestroyed)
             return;
+        ResolveLandingSteps();
+        // the last step of a leap that holds its record; the popup's credit keeps its own
+        spareJumps.Push(jump);
+    }
+
+    void ResolveLandingSteps()
+    {
         isDoingJump = false;
         if (monsterCarDetonated)
             return;
@@ -369,7 +360,7 @@ public sealed partial class MonsterCarController : Behaviour
             nextBridge = bridge.nextBridge;
         }
         PlayStatistics.Landings++;
-        CreditLanding(jump);
+        CreditLanding();
         GameManager.Instance?.NextStage();
         OnLand();
         if (multiplier == 4)
@@ -377,7 +368,7 @@ public sealed partial class MonsterCarController : Behaviour
     }
 
     /// <summary>The landing's own points: raw = the multiplier, credited at once; the popup only catches the display up.</summary>
-    void CreditLanding(JumpContext jump)
+    void CreditLanding()
     {
         var data = SaveDataManager.Instance?.saveData;
         if (data == null)
@@ -389,14 +380,7 @@ public sealed partial class MonsterCarController : Behaviour
         if (ui == null)
             return;
         ui.UpdateBossHealth(false);
-        ui.CreateScoreIncrementFloatingObject(raw, multiplier, position, () =>
-        {
-            var record = SaveDataManager.Instance?.saveData;
-            if (record == null)
-                return;
-            jump.shownScore = before + record.ApplyScoreEquation(raw);
-            UIManager.Instance?.UpdateScore(jump.shownScore);
-        });
+        ui.CreateScoreIncrementFloatingObject(raw, multiplier, position, TakeCredit(before, raw).arrive);
     }
 
     /// <summary>A pooled copy of an effect's object, played and handed back once it has played.</summary>

@@ -7,13 +7,13 @@ using Engine.Routines;
 
 namespace PelloryTools;
 
-/// <summary>Plays every sound with one call: each call makes its own sound object, which removes itself when its clip is over.</summary>
+/// <summary>Plays every sound with one call: <see cref="Play"/> makes its own sound object, which removes itself when its clip is over; <see cref="PlayPooled"/> lends one of the host's players.</summary>
 /// <remarks>
 /// While a host exists, every live source follows the time scale in pitch at the next physics step after
 /// the time scale changes. Sources whose objects are gone leave the list at the next play (a game that runs
 /// for hours would otherwise keep every sound it ever made); readers still skip any destroyed entry.
 /// </remarks>
-public sealed class AudioManager : Behaviour
+public sealed partial class AudioManager : Behaviour
 {
     public float lastTimeScale = 1f;
     public static AudioManager? instance;
@@ -124,6 +124,7 @@ public sealed class AudioManager : Behaviour
     {
         if (instance == this)
             instance = null;
+        DestroyPlayers();
     }
 
     protected override void OnPhysicsStep()

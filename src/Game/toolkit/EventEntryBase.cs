@@ -1,7 +1,10 @@
 namespace PelloryTools;
 
 /// <summary>One entry of the event list: polled once per frame until <see cref="OperateAndCheck"/> answers true.</summary>
-/// <remarks>Set an entry's fields between construction and <see cref="EventManagerTools.StartEvent"/>; entries are not reused.</remarks>
+/// <remarks>
+/// Set an entry's fields between construction and <see cref="EventManagerTools.StartEvent"/>. The host never reuses
+/// an entry; a caller may start one again once it has finished (its own fields set back as needed).
+/// </remarks>
 public partial class EventEntryBase
 {
     /// <summary>Shared do-nothing action, so action fields can be invoked without a check.</summary>

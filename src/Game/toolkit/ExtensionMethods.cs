@@ -18,24 +18,62 @@ public static class ExtensionMethods
     /// <remarks>The suffix is chosen before rounding, so 999 999 reads "1000.00K". Uses the current culture.</remarks>
     public static string ConvertToCurrency(this long source, int forcedDigits)
     {
-        float v = source;
-        var culture = CultureInfo.CurrentCulture;
-        if (source < 1000)
-            return v.ToString("F0", culture);
-        if (forcedDigits < 0)
+        if (source >= 1000 && forcedDigits < 0)
         {
             Log.Error($"ConvertToCurrency: {forcedDigits} decimals refused; showing none.");
             forcedDigits = 0;
         }
-        int k = 0;
+        Span<char> buffer = stackalloc char[MaxCurrencyLength];
+        if (TryWriteCurrency(source, forcedDigits, "", buffer, out int written))
+            return new string(buffer[..written]);
+        // more decimals than the formats kept: rare enough to build the format each time
+        float v = ScaledForSuffix(source, out int k);
+        return v.ToString("F" + forcedDigits.ToString(CultureInfo.InvariantCulture), CultureInfo.CurrentCulture) + suffixes[k];
+    }
+
+    /// <summary>Room for any short score text and a short prefix.</summary>
+    internal const int MaxCurrencyLength = 64;
+
+    /// <summary>
+    /// Writes <paramref name="prefix"/> and the short score text into <paramref name="destination"/> without making a
+    /// string; false when it does not fit, or for decimals outside 0 to 9 (which <see cref="ConvertToCurrency(long, int)"/> handles).
+    /// </summary>
+    internal static bool TryWriteCurrency(long source, int forcedDigits, string prefix, Span<char> destination, out int written)
+    {
+        written = 0;
+        if (!prefix.AsSpan().TryCopyTo(destination))
+            return false;
+        var rest = destination[prefix.Length..];
+        var culture = CultureInfo.CurrentCulture;
+        int n;
+        if (source < 1000)
+        {
+            if (!((float)source).TryFormat(rest, out n, "F0", culture))
+                return false;
+            written = prefix.Length + n;
+            return true;
+        }
+        if (forcedDigits < 0 || forcedDigits >= fixedFormats.Length)
+            return false;
+        float v = ScaledForSuffix(source, out int k);
+        if (!v.TryFormat(rest, out n, fixedFormats[forcedDigits], culture) || !suffixes[k].AsSpan().TryCopyTo(rest[n..]))
+            return false;
+        written = prefix.Length + n + suffixes[k].Length;
+        return true;
+    }
+
+    /// <summary>A value of 1000 or more in thousands, millions, ... with the index of its suffix.</summary>
+    static float ScaledForSuffix(long source, out int k)
+    {
+        float v = source;
+        k = 0;
         do
         {
             v /= 1000f;
             k++;
         }
         while (v >= 1000f && k < suffixes.Length - 1);
-        string format = forcedDigits < fixedFormats.Length ? fixedFormats[forcedDigits] : "F" + forcedDigits.ToString(CultureInfo.InvariantCulture);
-        return v.ToString(format, culture) + suffixes[k];
+        return v;
     }
 
     /// <summary>A copy of <paramref name="source"/> with each given component replaced.</summary>

@@ -10,6 +10,9 @@ public sealed partial class IEnumeratorTools
     {
         static readonly Stack<ReusableDelayedCall> spare = new();
 
+        // its own waits for a delay in seconds, since the scheduler reads a wait's length when it is yielded
+        readonly FrameWait.Seconds seconds = new(0f);
+        readonly FrameWait.RealSeconds realSeconds = new(0f);
         Action? methodToCall;
         FrameWait? wait;
         int step;
@@ -22,6 +25,23 @@ public sealed partial class IEnumeratorTools
             routine.methodToCall = methodToCall;
             routine.wait = wait;
             routine.step = 0;
+            return routine;
+        }
+
+        /// <summary>A call after <paramref name="delay"/> seconds, scaled or real, with a wait of the routine's own.</summary>
+        public static ReusableDelayedCall Take(Action methodToCall, float delay, bool realTime)
+        {
+            var routine = Take(methodToCall, null);
+            if (realTime)
+            {
+                routine.realSeconds.Duration = delay;
+                routine.wait = routine.realSeconds;
+            }
+            else
+            {
+                routine.seconds.Duration = delay;
+                routine.wait = routine.seconds;
+            }
             return routine;
         }
 

@@ -50,6 +50,22 @@ public sealed partial class IEnumeratorTools : Behaviour
         host.StartRoutineWithoutHandle(ReusableDelayedCall.Take(methodToCall, NormalizeWait(waitType)));
     }
 
+    /// <summary>As <see cref="DelayedCallAndForget(Action, object?)"/>, after <paramref name="seconds"/> of scaled time, or of real time when <paramref name="realTime"/> is set.</summary>
+    /// <remarks>Waits as a yielded <c>FrameWait.Seconds</c> (or <c>RealSeconds</c>) would, without making one per call.</remarks>
+    public static void DelayedCallAndForget(Action methodToCall, float seconds, bool realTime = false)
+    {
+        var host = Instance;
+        host.StartRoutineWithoutHandle(ReusableDelayedCall.Take(methodToCall, seconds, realTime));
+    }
+
+    /// <summary>As <see cref="Timer"/> with the tick clock <paramref name="iteration"/> and the finish <paramref name="onFinishCall"/>, for a timer no one stops or waits on.</summary>
+    /// <remarks>No handle or options object is made, and the routine is reused once it has ended, so timers started in steady play leave no garbage.</remarks>
+    public static void TimerAndForget(float duration, Action<float> methodToCall, TimerIteration iteration = TimerIteration.DeltaTime, Action? onFinishCall = null)
+    {
+        var host = Instance;
+        host.StartRoutineWithoutHandle(ReusableTimer.Take(CheckedDuration(duration), methodToCall, iteration, onFinishCall));
+    }
+
     /// <summary>Calls <paramref name="methodToCall"/> over and over, one wait apart, until the options' kill switch turns true.</summary>
     public static RoutineHandle InfiniteLoop(Action methodToCall, InfiniteLoopOptions? options = null)
     {
@@ -92,20 +108,24 @@ public sealed partial class IEnumeratorTools : Behaviour
     }
 
     /// <summary>The timer's routine, not started. A negative or NaN duration is refused and counts as 0.</summary>
-    public IEnumerator WaitTimer(float duration, Action<float> methodToCall, TimerOptions? options)
+    public IEnumerator WaitTimer(float duration, Action<float> methodToCall, TimerOptions? options) =>
+        RunTimer(CheckedDuration(duration), methodToCall, options);
+
+    static float CheckedDuration(float duration)
     {
-        if (!(duration >= 0f))
-        {
-            // a negative duration would run the progress away from 1 and never end
-            Log.Error($"Timer duration {duration} refused; it must be 0 or more. The timer ends at its first tick.");
-            duration = 0f;
-        }
-        return RunTimer(duration, methodToCall, options);
+        if (duration >= 0f)
+            return duration;
+        // a negative duration would run the progress away from 1 and never end
+        Log.Error($"Timer duration {duration} refused; it must be 0 or more. The timer ends at its first tick.");
+        return 0f;
     }
+
+    // what a timer started without options reads; no caller ever sees it, so it stays as made
+    static readonly TimerOptions DefaultTimerOptions = new();
 
     static IEnumerator RunTimer(float duration, Action<float> methodToCall, TimerOptions? options)
     {
-        options ??= new TimerOptions();
+        options ??= DefaultTimerOptions;
         float timer = 0f;
         // NaN (0 ÷ 0 while time stands still) fails the comparison too, so a zero timer always ends
         while (timer < 1f)

@@ -15,9 +15,8 @@ public abstract partial class VehicleBase
     {
         static readonly Stack<Brake> spare = new();
 
-        readonly AudioManager.AudioPlayOptions soundOptions = new();
         VehicleBase? vehicle;
-        AudioSource? sound;
+        AudioManager.PooledSound sound;
         float volume;
         float progress;
         bool fading;
@@ -33,29 +32,18 @@ public abstract partial class VehicleBase
             var brake = spare.Count > 0 ? spare.Pop() : new Brake();
             brake.Generation++;
             brake.vehicle = vehicle;
-            brake.sound = null;
+            brake.sound = default;
             brake.progress = 0f;
             brake.fading = false;
             brake.cancelled = false;
             return brake;
         }
 
-        /// <summary>Plays the skid sound at a random volume and pitch, with the options object this brake keeps.</summary>
+        /// <summary>Plays the skid sound at a random volume and pitch.</summary>
         public void PlaySkid(AudioClip clip, float pitch, float soundVolume)
         {
-            var o = soundOptions;
-            o.position = default;
-            o.priority = 128;
-            o.destroyTime = 0f;
-            o.volume = soundVolume;
-            o.pitch = pitch;
-            o.blend = 0f;
-            o.startTime = 0f;
-            o.loop = false;
-            o.parent = null;
-            o.callback = null;
             volume = soundVolume;
-            sound = AudioManager.Play(clip, o);
+            sound = AudioManager.PlayPooled(clip, pitch, soundVolume);
         }
 
         /// <summary>Ends the slowdown before its next tick; a fade already under way goes on, as it always did.</summary>
@@ -104,14 +92,15 @@ public abstract partial class VehicleBase
 
         void FadeStep(float t)
         {
-            if (sound != null && !sound.IsDestroyed)
-                sound.Volume = (1f - t) * volume;
+            // a skid's player handed back goes on to other sounds, which the fade leaves alone
+            if (sound.Source is { } source)
+                source.Volume = (1f - t) * volume;
         }
 
         bool Finish()
         {
             vehicle = null;
-            sound = null;
+            sound = default;
             spare.Push(this);
             return false;
         }

@@ -98,7 +98,7 @@ public abstract partial class VehicleBase : Behaviour, IVehicle
         SpawnEffect(attachParticleOnDestroy, position, Transform);
         var explosion = GameManager.Instance?.explosionSound;
         if (explosion != null)
-            AudioManager.Play(explosion);
+            AudioManager.PlayPooled(explosion);
         isDetonated = true;
         Transform.SetParent(null);
         PoolManager.Remove(this, DetonatedLifetime);

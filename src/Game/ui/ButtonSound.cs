@@ -31,6 +31,6 @@ public sealed class ButtonSound : Behaviour
     {
         var ui = UIManager.Instance;
         if (ui != null)
-            AudioManager.Play(ui.buttonPressSound);
+            AudioManager.PlayPooled(ui.buttonPressSound);
     }
 }

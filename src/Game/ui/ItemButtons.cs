@@ -39,7 +39,7 @@ static class ItemButtons
             bool ok = choose(id);
             var ui = UIManager.Instance;
             if (ui != null)
-                AudioManager.Play(ok ? ui.buttonPressSound : ui.lockedSound);
+                AudioManager.PlayPooled(ok ? ui.buttonPressSound : ui.lockedSound);
         };
     }
 }

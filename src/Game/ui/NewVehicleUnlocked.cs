@@ -77,7 +77,7 @@ public sealed class NewVehicleUnlocked : Behaviour
             return;
         }
         if (UIManager.Instance != null)
-            AudioManager.Play(UIManager.Instance.buttonPressSound);
+            AudioManager.PlayPooled(UIManager.Instance.buttonPressSound);
         isShowingPanel = true;
         showcaseUI?.SetActive(true);
         cameraPivot?.SetActive(true);

@@ -20,6 +20,10 @@ public sealed class UILevelIndicatorAnimator : Behaviour
     const float CloseInterval = 0.075f;
     const float PauseBeforeSwipe = 0.1f;
     const float SwipeInterval = 0.05f;
+    // the row's waits never change, and a wait's length is read when it is yielded, so one of each serves every level
+    static readonly FrameWait.Seconds CloseWait = new(CloseInterval);
+    static readonly FrameWait.Seconds PauseWait = new(PauseBeforeSwipe);
+    static readonly FrameWait.Seconds SwipeWait = new(SwipeInterval);
 
     public static UILevelIndicatorAnimator? Instance;
 
@@ -113,9 +117,9 @@ public sealed class UILevelIndicatorAnimator : Behaviour
         for (int i = 0; i <= n - 2; i++)
         {
             levelIndicators[i].SetTrigger(ClosedTrigger);
-            yield return new FrameWait.Seconds(CloseInterval);
+            yield return CloseWait;
         }
-        yield return new FrameWait.Seconds(PauseBeforeSwipe);
+        yield return PauseWait;
         for (int i = n - 1; i >= 1; i--)
         {
             levelIndicators[i].SetTrigger(SwipeOutTrigger);
@@ -123,7 +127,7 @@ public sealed class UILevelIndicatorAnimator : Behaviour
             levelIndicators[i - 1].SetTrigger(SwipeInTrigger);
             SetNumber(levelIndicators[i], level);
             SetNumber(levelIndicators[i - 1], level);
-            yield return new FrameWait.Seconds(SwipeInterval);
+            yield return SwipeWait;
         }
         levelIndicators[n - 1].SetTrigger(ShowNumberTrigger);
         SetNumber(levelIndicators[n - 1], SaveData.LevelAfter(level));

@@ -23,6 +23,13 @@ public sealed partial class UIManager
 
     // the copy each popup record flies; a copy lent again before an older flight ends belongs to the new one
     readonly Dictionary<SceneObject, ScorePopup> popupOwners = new();
+    // records whose flight and pulses are over, for the next popups
+    readonly Stack<ScorePopup> sparePopups = new();
+    readonly CurrencyTexts popupTexts = new("+");
+    readonly CurrencyTexts pulseTexts = new();
+    // a growing score (and a best score it is beating) reads the same for many values once it is in thousands and more
+    readonly CurrencyTexts scoreTexts = new();
+    readonly CurrencyTexts highScoreTexts = new();
 
     /// <summary>
     /// Takes a score popup from the pool at <paramref name="position"/>, shows what the vehicle is worth, pulses
@@ -41,18 +48,20 @@ public sealed partial class UIManager
             return;
         }
 
-        var popup = new ScorePopup(this, copy, label, carValue, onFinishCallback, PopupValue(carValue, record!));
+        var popup = sparePopups.Count > 0 ? sparePopups.Pop() : new ScorePopup(this);
+        popup.Begin(copy, label, carValue, onFinishCallback, PopupValue(carValue, record!));
         popupOwners[copy.SceneObject] = popup;
-        label.Text = "+" + popup.value.ConvertToCurrency(2);
+        label.Text = popupTexts.Get(popup.value, 2);
         label.Color = Color.White;
 
         int steps = multiplier == 4 ? 3 : Math.Max(multiplier, 1);
         for (int i = 0; i < steps - 1; i++)
         {
-            int pulse = i;
-            IEnumeratorTools.DelayedCall(() => popup.Pulse(pulse), new FrameWait.Seconds((i + 1) * PulseInterval));
+            popup.pending++;
+            IEnumeratorTools.DelayedCallAndForget(popup.PulseCall(i), (i + 1) * PulseInterval);
         }
-        IEnumeratorTools.Timer(steps * FlightSecondsPerStep, popup.Tick, new IEnumeratorTools.TimerOptions { onFinishCall = popup.Finish });
+        popup.pending++;
+        IEnumeratorTools.TimerAndForget(steps * FlightSecondsPerStep, popup.tick, IEnumeratorTools.TimerIteration.DeltaTime, popup.finish);
         PoolManager.Remove(copy.SceneObject, PopupPoolSeconds);
     }
 
@@ -67,30 +76,73 @@ public sealed partial class UIManager
 
     static float StagePitch => (SaveDataManager.Instance?.saveData.stage ?? 0) * PitchPerStage;
 
-    /// <summary>One score popup's flight: its copy, speed, label, value and arrival action.</summary>
+    /// <summary>One score popup's flight: its copy, speed, label, value and arrival action, with its steps' delegates made once.</summary>
+    /// <remarks>Handed back for another flight once its timer and every pulse have run.</remarks>
     sealed class ScorePopup
     {
         readonly UIManager owner;
-        readonly Transform transform;
-        readonly WorldText text;
-        readonly Action? onFinishCallback;
-        public readonly int carValue;
-        public readonly long value;
+        Transform transform = null!;
+        WorldText text = null!;
+        Action? onFinishCallback;
+        public int carValue;
+        public long value;
         public float speedMultiplier = 1f;
+        public int pending;
+        public readonly Action<float> tick;
+        public readonly Action finish;
+        // the pulses' calls by number, made the first time a flight needs each
+        readonly List<Action> pulses = new();
 
-        public ScorePopup(UIManager owner, Transform transform, WorldText text, int carValue, Action? onFinishCallback, long value)
+        public ScorePopup(UIManager owner)
         {
             this.owner = owner;
+            tick = Tick;
+            finish = () =>
+            {
+                Finish();
+                Done();
+            };
+        }
+
+        public Action PulseCall(int i)
+        {
+            while (pulses.Count <= i)
+            {
+                int n = pulses.Count;
+                pulses.Add(() =>
+                {
+                    Pulse(n);
+                    Done();
+                });
+            }
+            return pulses[i];
+        }
+
+        public void Begin(Transform transform, WorldText text, int carValue, Action? onFinishCallback, long value)
+        {
             this.transform = transform;
             this.text = text;
             this.carValue = carValue;
             this.onFinishCallback = onFinishCallback;
             this.value = value;
+            speedMultiplier = 1f;
+            pending = 0;
+        }
+
+        void Done()
+        {
+            // a popup of a scene that has gone goes with it
+            if (--pending > 0 || owner.IsDestroyed)
+                return;
+            transform = null!;
+            text = null!;
+            onFinishCallback = null;
+            owner.sparePopups.Push(this);
         }
 
         bool OwnsCopy => !transform.IsDestroyed && owner.popupOwners.TryGetValue(transform.SceneObject, out var current) && current == this;
 
-        public void Tick(float t)
+        void Tick(float t)
         {
             _ = t;
             var camera = CameraController.Instance;
@@ -125,16 +177,16 @@ public sealed partial class UIManager
             transform.SceneObject.SetActive(true);
             var game = GameManager.Instance;
             if (game != null)
-                AudioManager.Play(game.perfectHitSound, new AudioManager.AudioPlayOptions { pitch = ScorePitch + PulsePitchStep * (i + 1) + StagePitch });
+                AudioManager.PlayPooled(game.perfectHitSound, ScorePitch + PulsePitchStep * (i + 1) + StagePitch);
             speedMultiplier = 0f;
             if (i == 0)
             {
-                text.Text = (value * 2).ConvertToCurrency(2);
+                text.Text = owner.pulseTexts.Get(value * 2, 2);
                 text.Color = DoubledColor;
             }
             else if (i == 1)
             {
-                text.Text = (value * 4).ConvertToCurrency(2);
+                text.Text = owner.pulseTexts.Get(value * 4, 2);
                 text.Color = QuadrupledColor;
             }
         }
@@ -149,7 +201,7 @@ public sealed partial class UIManager
             onFinishCallback?.Invoke();
             var game = GameManager.Instance;
             if (game != null)
-                AudioManager.Play(game.scoreSound, new AudioManager.AudioPlayOptions { pitch = ScorePitch + StagePitch });
+                AudioManager.PlayPooled(game.scoreSound, ScorePitch + StagePitch);
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Animation;
@@ -203,7 +202,7 @@ public sealed partial class UIManager : Behaviour
                 scoreBackground.Color = HighScoreTint;
         }
         if (tempScore < score && scoreText != null)
-            scoreText.Text = score.ConvertToCurrency(2);
+            scoreText.Text = scoreTexts.Get(score, 2);
         tempScore = score;
         if (scoreTextParent != null)
             scoreTextParent.LocalScale = new Vector3(ScorePunchScale);
@@ -214,7 +213,7 @@ public sealed partial class UIManager : Behaviour
     {
         var record = Record;
         if (highScoreText != null && record != null)
-            highScoreText.Text = record.highScore.ConvertToCurrency(2);
+            highScoreText.Text = highScoreTexts.Get(record.highScore, 2);
     }
 
     /// <summary>Shows the combo ("x3"), only above 1, with a pop.</summary>
@@ -223,7 +222,7 @@ public sealed partial class UIManager : Behaviour
         var record = Record;
         if (comboText == null || record == null)
             return;
-        comboText.Text = "x" + record.combo.ToString(CultureInfo.InvariantCulture);
+        comboText.Text = ComboText(record.combo);
         comboText.SceneObject.SetActive(record.combo > 1);
         comboAnimator ??= comboText.SceneObject.GetComponent<AnimationController>();
         // a hidden label's controller is reset when it shows again, so the pop is only asked of a shown one
@@ -241,11 +240,7 @@ public sealed partial class UIManager : Behaviour
         var fill = bossBarFill;
         float start = fill.FillAmount;
         float target = boss.MaxHealth > 0 ? (boss.health - (bossHit ? 0 : 1)) / (float)boss.MaxHealth : 0f;
-        EventManagerTools.StartEvent(new EventEntryBase.Timer_DeltaTimeEventEntry
-        {
-            duration = BossBarSeconds,
-            methodToCall = t => fill.FillAmount = start + (target - start) * t,
-        });
+        EventManagerTools.StartEvent(TakeBossBarFill(fill, start, target));
     }
 
     /// <summary>Lays the HUD out for the stage now starting: the row up and the boss bar shown in a boss fight.</summary>

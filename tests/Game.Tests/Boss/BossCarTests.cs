@@ -243,6 +243,26 @@ public sealed class BossCarTests : ArenaFixture
     }
 
     [Fact]
+    public void Tricks_OneOverAnother_OnceWarm_AllocateNothing()
+    {
+        Game.landSound = Engine.Audio.SoundBank.LandingThud();
+        float longest = Boss.tricksAnimations.Max(a => a.duration);
+        void Tricks()
+        {
+            Boss.DoAnimationValues(1);
+            Runtime.RunSeconds(0.3f);
+            Boss.DoJump();
+            Runtime.RunSeconds(0.3f);
+            Boss.DoRevEngine();
+            Runtime.RunSeconds(longest + 0.2f);
+        }
+        Tricks();
+        Tricks();
+
+        Assert.Equal(0, Allocations.Least(3, Tricks));
+    }
+
+    [Fact]
     public void Flip_TurnsAWholeTurn_AndLandsUpright()
     {
         var data = Boss.tricksAnimations[3];

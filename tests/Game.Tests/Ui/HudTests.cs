@@ -139,6 +139,31 @@ public sealed class HudTests : InterfaceFixture
     }
 
     [Fact]
+    public void BossBarMoves_OneOverAnother_EndAtTheLastHealth_AllocatingNothing_OnceWarm()
+    {
+        var boss = new SceneObject("Boss").AddComponent<BossCarController>();
+        BossCarController.Instance = boss;
+        Record.stage = Game.stageCount;
+        var fill = Ui.bossBarFill!;
+        void Hits()
+        {
+            boss.health = boss.MaxHealth;
+            Ui.UpdateBossHealth(true);
+            RunSeconds(0.1f);
+            Ui.UpdateBossHealth(false);
+            Ui.UpdateBossHealth(false);
+            RunSeconds(0.5f);
+        }
+        Hits();
+        Hits();
+
+        long bytes = Allocations.Least(3, Hits);
+
+        Assert.Equal(0, bytes);
+        Assert.Equal((boss.MaxHealth - 1f) / boss.MaxHealth, fill.FillAmount, 0.0001f);
+    }
+
+    [Fact]
     public void Tutorial_ShowsOnlyInARun_AndGoesAtTheFirstLeap()
     {
         var tutorial = Ui.tutorialObject!;

@@ -26,8 +26,8 @@ public sealed class ScorePopupTests : InterfaceFixture
 
         var changes = new List<(float, string, Color)> { (0f, label.Text, label.Color) };
         float handedBackAt = -1f;
-        // finished sounds leave the manager's list, so the flight keeps its own
-        var sources = new List<Engine.Audio.AudioSource>();
+        // finished sounds leave the manager's list, and a player may sound again, so the flight notes each play as it begins
+        var sounds = new List<(Engine.Audio.AudioSource Source, int Play, Engine.Audio.AudioClip? Clip, float Pitch)>();
         for (int frame = 0; frame < 180 && finishedAt < 0f; frame++)
         {
             Runtime.Frame(Frame);
@@ -37,12 +37,13 @@ public sealed class ScorePopupTests : InterfaceFixture
                 handedBackAt = Time.Now - start;
             foreach (var source in AudioManager.audioSources)
             {
-                if (!sources.Contains(source))
-                    sources.Add(source);
+                if (!sounds.Exists(s => s.Source == source && s.Play == source.Plays))
+                    sounds.Add((source, source.Plays, source.Clip, source.Pitch));
             }
         }
-        var pulses = sources.Where(s => s.Clip == Game.perfectHitSound).Select(s => s.Pitch).ToList();
-        var arrival = sources.LastOrDefault(s => s.Clip == Game.scoreSound)?.Pitch ?? -1f;
+        var pulses = sounds.Where(s => s.Clip == Game.perfectHitSound).Select(s => s.Pitch).ToList();
+        var arrivals = sounds.FindAll(s => s.Clip == Game.scoreSound);
+        var arrival = arrivals.Count > 0 ? arrivals[^1].Pitch : -1f;
         return new Flight(changes, finishedAt, handedBackAt, pulses, arrival);
     }
 
@@ -79,6 +80,7 @@ public sealed class ScorePopupTests : InterfaceFixture
     [Theory]
     [InlineData(2, 1, 0.8f)]
     [InlineData(3, 2, 1.2f)]
+    [InlineData(5, 4, 2f)]
     public void OtherMultipliers_PulseOncePerStepAfterTheFirst(int multiplier, int pulses, float arrival)
     {
         var flight = Fly(carValue: 1, multiplier);

@@ -1,0 +1,47 @@
+using System.Numerics;
+
+public sealed partial class GameManager
+{
+    // every detonated car waits for its popup and its credit; the records are kept for the next cars
+    readonly Stack<CarPopup> spareCarPopups = new();
+
+    /// <summary>A detonated car's popup to show after its delay, and the points it credits on arrival.</summary>
+    sealed class CarPopup
+    {
+        public int points;
+        public int multiplier;
+        public Vector3 position;
+        public readonly Action show;
+        readonly Action credit;
+
+        public CarPopup(Stack<CarPopup> spare)
+        {
+            show = () =>
+            {
+                var ui = UIManager.Instance;
+                if (ui == null)
+                {
+                    spare.Push(this);
+                    return;
+                }
+                ui.CreateScoreIncrementFloatingObject(points, multiplier, position, credit!);
+            };
+            credit = () =>
+            {
+                int p = points;
+                // free first: the credit may start more popups; one whose popup never arrives is left to the collector
+                spare.Push(this);
+                CreditPoints(p);
+            };
+        }
+    }
+
+    CarPopup TakeCarPopup(int points, int multiplier, Vector3 position)
+    {
+        var popup = spareCarPopups.Count > 0 ? spareCarPopups.Pop() : new CarPopup(spareCarPopups);
+        popup.points = points;
+        popup.multiplier = multiplier;
+        popup.position = position;
+        return popup;
+    }
+}
