@@ -49,6 +49,11 @@ public static class GameWarmUp
                 frames++;
             }
         }
+        catch (Exception e)
+        {
+            // only the start's first frames are slower for it
+            Log.Exception("Warming the game up", e);
+        }
         finally
         {
             GameStatics.Reset();
