@@ -187,6 +187,14 @@ public static class PlayBenchmark
         Console.WriteLine("  slowest of the first frames: " + slowest);
         Console.WriteLine(string.Create(invariant, $"  whole play {playBlockMs:F4} ms per frame (median of {Block}-frame blocks, settled) against traffic alone {trafficMs:F4} ms: {playBlockMs / trafficMs:F2}x"));
         Console.WriteLine(string.Create(invariant, $"  peak resident memory {PeakResidentKilobytes() / 1024.0:F1} MB"));
+        if (errors > 0)
+        {
+            foreach (var line in Log.Lines)
+            {
+                if (line.Level == LogLevel.Error)
+                    Console.WriteLine("  error line: " + line.Text.Split('\n')[0]);
+            }
+        }
         Console.WriteLine(string.Create(invariant, $"result bytes={(frames > WarmFrames ? warmBytes / (double)(frames - WarmFrames) : 0):F2} first600={worstFirst:F4} median={settledMedian:F5} play={playBlockMs:F5} traffic={trafficMs:F5} ratio={playBlockMs / trafficMs:F3}"));
         return errors > 0 ? 1 : 0;
     }
