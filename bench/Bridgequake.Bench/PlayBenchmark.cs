@@ -15,7 +15,7 @@ namespace Bridgequake.Bench;
 /// Arguments: [--levels N] [--seed S] [--memory]. Bytes count from frame 1,200 on, as the headless summary
 /// counts them. A frame belongs to the first phase that holds at its start, in the order printed; a frame
 /// that loads the scene is a restart. Landings and perfect landings are counted again as rows of their own.
-/// The physics warm-up runs first, as the hosts run it before the first frame; the frames that build a scene
+/// The physics and game warm-ups run first, as the hosts run them before the first frame; the frames that build a scene
 /// (the first, and each restart) are left out of the worst of the first frames and shown apart.
 /// <c>--memory</c> prints the managed heap and the game's long-lived lists every 25 levels.
 /// </remarks>
@@ -73,6 +73,9 @@ public static class PlayBenchmark
         var warmUp = Stopwatch.StartNew();
         PhysicsWarmUp.Run();
         double warmUpMs = warmUp.Elapsed.TotalMilliseconds;
+        warmUp.Restart();
+        int warmUpFrames = GameWarmUp.Run();
+        double gameWarmUpMs = warmUp.Elapsed.TotalMilliseconds;
 
         using (var runtime = new Runtime(new RuntimeOptions { LogToConsole = false, Seed = seed, CollectAfterSceneLoad = true }))
         {
@@ -179,11 +182,19 @@ public static class PlayBenchmark
             double perFrame = t.WarmFrames > 0 ? t.WarmBytes / (double)t.WarmFrames : 0;
             Console.WriteLine(string.Create(invariant, $"  {PhaseNames[i],-16} {t.Frames,8} {t.Milliseconds / t.Frames,11:F4} {t.Worst,11:F3} {perFrame,20:F1} {t.WarmBytes,14}"));
         }
-        Console.WriteLine(string.Create(invariant, $"  start: physics warm-up {warmUpMs:F0} ms, then the frame that built the first scene {loadMs:F0} ms"));
+        Console.WriteLine(string.Create(invariant, $"  start: physics warm-up {warmUpMs:F0} ms, game warm-up {gameWarmUpMs:F0} ms ({warmUpFrames} frames), then the frame that built the first scene {loadMs:F0} ms"));
         Console.WriteLine(string.Create(invariant, $"  first {FirstFrames} frames (scene builds apart): worst {worstFirst:F3} ms (frame {worstAt + 1}, {PhaseNames[(int)firstPhase[worstAt]]}); settled median (after {SettlingFrames} frames) {settledMedian:F4} ms; worst / median {worstFirst / settledMedian:F0}x"));
         Console.WriteLine("  slowest of the first frames: " + slowest);
         Console.WriteLine(string.Create(invariant, $"  whole play {playBlockMs:F4} ms per frame (median of {Block}-frame blocks, settled) against traffic alone {trafficMs:F4} ms: {playBlockMs / trafficMs:F2}x"));
         Console.WriteLine(string.Create(invariant, $"  peak resident memory {PeakResidentKilobytes() / 1024.0:F1} MB"));
+        if (errors > 0)
+        {
+            foreach (var line in Log.Lines)
+            {
+                if (line.Level == LogLevel.Error)
+                    Console.WriteLine("  error line: " + line.Text.Split('\n')[0]);
+            }
+        }
         Console.WriteLine(string.Create(invariant, $"result bytes={(frames > WarmFrames ? warmBytes / (double)(frames - WarmFrames) : 0):F2} first600={worstFirst:F4} median={settledMedian:F5} play={playBlockMs:F5} traffic={trafficMs:F5} ratio={playBlockMs / trafficMs:F3}"));
         return errors > 0 ? 1 : 0;
     }

@@ -15,6 +15,7 @@ static class Program
         ["startup-bare"] = StartupBare.Run,
         ["startup-parts"] = StartupParts.Run,
         ["music"] = MusicBenchmark.Run,
+        ["restarts"] = RestartBenchmark.Run,
     };
 
     static int Main(string[] args)

@@ -175,6 +175,9 @@ static partial class DesktopHost
         var signals = QuitSignals.Listen();
         // compiled here, beside the window's opening, rather than in the first leap
         PhysicsWarmUp.Run();
+        // a test scene plays none of the game
+        if (options.Scene == null)
+            GameWarmUp.Run();
         var (runtime, recording, playback, history) = MakeRuntime(options, dataDirectory, replay);
         var watcher = WireHistory(history, dataDirectory, recording);
         Log.Info(replay == null ? $"Bridgequake starting; player record and log in {dataDirectory}" : $"Bridgequake replaying {replay.Path}");

@@ -44,6 +44,9 @@ static class HeadlessHost
         long errorsBefore = Log.ErrorCount;
         using var signals = QuitSignals.Listen();
         PhysicsWarmUp.Run();
+        // a test scene plays none of the game
+        if (options.Scene == null)
+            GameWarmUp.Run();
         int seed = options.Seed ?? RunRecording.NewSeed();
         using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = seed, CollectAfterSceneLoad = true });
         // in memory without a data folder; its file is made before the start is logged; closed after the quit

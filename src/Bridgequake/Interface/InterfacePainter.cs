@@ -65,7 +65,10 @@ sealed partial class InterfacePainter : IOverlayPainter
         Rlgl.DrawRenderBatchActive();
         ShowPointer(ui.HoveredButton != null);
         if (++frames % SweepEveryFrames == 0)
+        {
             ForgetDestroyedLabels();
+            textures.ReleaseCollected();
+        }
     }
 
     void ShowPointer(bool overButton)

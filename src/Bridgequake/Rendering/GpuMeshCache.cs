@@ -4,24 +4,24 @@ using EngineMesh = Engine.Rendering.Mesh;
 
 namespace Bridgequake;
 
-/// <summary>Meshes uploaded to the graphics card once, one raylib mesh per sub-mesh, kept until the renderer closes.</summary>
+/// <summary>Meshes uploaded to the graphics card once, one raylib mesh per sub-mesh, kept while the game still has the mesh.</summary>
 /// <remarks>Main thread only. Meshes are immutable, so nothing is ever uploaded twice.</remarks>
 sealed class GpuMeshCache : IDisposable
 {
-    readonly Dictionary<EngineMesh, Mesh[]> uploaded = new(ReferenceEqualityComparer.Instance);
+    readonly UploadedCopies<EngineMesh, Mesh[]> uploaded = new();
 
     public int Count => uploaded.Count;
 
     /// <summary>The uploaded sub-meshes of <paramref name="mesh"/>; an empty sub-mesh has zero vertices and is not drawn. A sub-mesh with indices (<c>Indices != null</c>) draws <c>TriangleCount × 3</c> of them.</summary>
     public Mesh[] Get(EngineMesh mesh)
     {
-        if (!uploaded.TryGetValue(mesh, out var parts))
-        {
-            parts = Upload(mesh);
-            uploaded[mesh] = parts;
-        }
-        return parts;
+        if (!uploaded.TryGet(mesh, out var entry))
+            entry = uploaded.Add(mesh, Upload(mesh));
+        return entry.Copy;
     }
+
+    /// <summary>Frees the copies of meshes the game no longer has (those of a scene that is gone); gives how many.</summary>
+    public int ReleaseCollected() => uploaded.ReleaseCollected(Unload);
 
     static Mesh[] Upload(EngineMesh source)
     {
@@ -106,16 +106,14 @@ sealed class GpuMeshCache : IDisposable
         return mesh;
     }
 
-    public void Dispose()
+    static void Unload(Mesh[] parts)
     {
-        foreach (var parts in uploaded.Values)
+        foreach (var part in parts)
         {
-            foreach (var part in parts)
-            {
-                if (part.VertexCount > 0)
-                    Raylib.UnloadMesh(part);
-            }
+            if (part.VertexCount > 0)
+                Raylib.UnloadMesh(part);
         }
-        uploaded.Clear();
     }
+
+    public void Dispose() => uploaded.ReleaseAll(Unload);
 }

@@ -4,27 +4,30 @@ using EngineTexture = Engine.Rendering.Texture;
 
 namespace Bridgequake;
 
-/// <summary>Textures uploaded once and again only when their pixels changed.</summary>
+/// <summary>Textures uploaded once and again only when their pixels changed, kept while the game still has the texture.</summary>
 /// <remarks>Main thread only.</remarks>
 sealed unsafe class GpuTextureCache : IDisposable
 {
-    readonly Dictionary<EngineTexture, (Texture2D Gpu, int Version)> uploaded = new(ReferenceEqualityComparer.Instance);
+    readonly UploadedCopies<EngineTexture, Texture2D> uploaded = new();
 
     public int Count => uploaded.Count;
 
     /// <summary>The uploaded texture of <paramref name="texture"/>.</summary>
     public Texture2D Get(EngineTexture texture)
     {
-        if (uploaded.TryGetValue(texture, out var entry))
+        if (!uploaded.TryGet(texture, out var entry))
+            return uploaded.Add(texture, Upload(texture), texture.Version).Copy;
+        if (entry.Version != texture.Version)
         {
-            if (entry.Version == texture.Version)
-                return entry.Gpu;
-            Raylib.UnloadTexture(entry.Gpu);
+            Raylib.UnloadTexture(entry.Copy);
+            entry.Copy = Upload(texture);
+            entry.Version = texture.Version;
         }
-        var gpu = Upload(texture);
-        uploaded[texture] = (gpu, texture.Version);
-        return gpu;
+        return entry.Copy;
     }
+
+    /// <summary>Frees the copies of textures the game no longer has; gives how many.</summary>
+    public int ReleaseCollected() => uploaded.ReleaseCollected(Raylib.UnloadTexture);
 
     static Texture2D Upload(EngineTexture texture)
     {
@@ -89,12 +92,5 @@ sealed unsafe class GpuTextureCache : IDisposable
         return chain;
     }
 
-    public void Dispose()
-    {
-        if (uploaded.Count == 0)
-            return;
-        foreach (var (gpu, _) in uploaded.Values)
-            Raylib.UnloadTexture(gpu);
-        uploaded.Clear();
-    }
+    public void Dispose() => uploaded.ReleaseAll(Raylib.UnloadTexture);
 }

@@ -14,7 +14,7 @@ namespace Bridgequake;
 /// <remarks>
 /// Main thread only, between BeginDrawing and EndDrawing; it may be made before the window opens, as it
 /// touches the graphics library only when drawing. Meshes, textures and the shader are made on first
-/// use and kept; once they are, a frame allocates nothing. The view mirrors x (see
+/// use and kept while the game has them; once they are, a frame allocates nothing. The view mirrors x (see
 /// <see cref="Camera.ViewMatrix"/>) so the screen shows the game's left-handed frame as it is; the
 /// game's fronts are clockwise there, so the counter-clockwise faces are the ones culled.
 /// </remarks>
@@ -23,6 +23,8 @@ sealed partial class WorldRenderer : IDisposable
     // raylib names the faces by its own counter-clockwise fronts: 0 culls those, 1 the others
     const int CullCounterClockwise = 0;
     const int CullClockwise = 1;
+    // how often the copies of meshes and textures the game has let go (a gone scene's) are freed
+    const int ReleaseEveryFrames = 600;
 
     static readonly Engine.Color NoCameraColor = new(0.53f, 0.77f, 0.92f);
     static readonly Material FallbackMaterial = new("Fallback", new Engine.Color(0.8f, 0.8f, 0.8f));
@@ -43,15 +45,16 @@ sealed partial class WorldRenderer : IDisposable
     Vector3 cameraPosition, cameraRight, cameraUp, cameraForward;
     float tanHalfFov;
     int width, height;
+    int frames;
 
     public WorldRenderer(FontLibrary fonts) => this.fonts = fonts;
 
     LitShader Shader => shader ??= new LitShader();
 
-    /// <summary>Meshes uploaded so far (each once).</summary>
+    /// <summary>Meshes uploaded and not yet freed (each uploaded once).</summary>
     public int UploadedMeshes => meshes.Count;
 
-    /// <summary>Textures uploaded so far.</summary>
+    /// <summary>Textures uploaded and not yet freed.</summary>
     public int UploadedTextures => textures.Count;
 
     /// <summary>Mesh parts drawn in the last frame.</summary>
@@ -73,6 +76,12 @@ sealed partial class WorldRenderer : IDisposable
     /// <summary>Clears the target and draws the world without its texts; false when there is no camera (only the clear colour is shown).</summary>
     public bool DrawScene(Runtime runtime, int targetWidth, int targetHeight)
     {
+        // before anything of this frame is queued, so nothing queued refers to what is freed
+        if (++frames % ReleaseEveryFrames == 0)
+        {
+            meshes.ReleaseCollected();
+            textures.ReleaseCollected();
+        }
         var world = runtime.Rendering;
         var main = world.MainCamera;
         if (main == null || targetWidth <= 0 || targetHeight <= 0)

@@ -76,6 +76,7 @@ static class ReplayPlayback
         using var signals = QuitSignals.Listen();
         // warmed up as every start is, so the physics engine's own counters stand where they stood in the recording
         PhysicsWarmUp.Run();
+        GameWarmUp.Run();
         var (runtime, input) = Prepare(replay);
         using var run = runtime;
         using var again = recordPath != null ? RunRecording.Again(runtime, recordPath, replay.Header) : null;

@@ -38,6 +38,10 @@ public sealed partial class PreferenceStore
     readonly JsonWriterOptions compactOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     string? unreadableReason;
     bool writeFailureReported;
+    // kept from write to write: a save once made about ten kilobytes of garbage, most of it buffers
+    ArrayBufferWriter<byte>? written;
+    Utf8JsonWriter? indentedWriter, compactWriter;
+    string? temporaryPath, folder;
 
     /// <summary>Opens the store kept at <paramref name="filePath"/> (null: in memory only).</summary>
     public PreferenceStore(string? filePath)
@@ -134,14 +138,17 @@ public sealed partial class PreferenceStore
             }
             return false;
         }
-        string temp = TemporaryPathOf(FilePath);
+        string temp = temporaryPath ??= TemporaryPathOf(FilePath);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
+            folder ??= Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
+            if (!Directory.Exists(folder))
+                Directory.CreateDirectory(folder);
             // whatever sits at the temporary name is a leftover; a new file is created, never one followed through a link
             if (File.Exists(temp))
                 File.Delete(temp);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // written in one piece, so the stream needs no buffer of its own
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 stream.Write(text.WrittenSpan);
                 stream.Flush(flushToDisk: true);
@@ -168,18 +175,19 @@ public sealed partial class PreferenceStore
     /// </summary>
     ArrayBufferWriter<byte>? Serialized()
     {
-        var text = new ArrayBufferWriter<byte>();
-        Serialize(text, writerOptions);
+        var text = written ??= new ArrayBufferWriter<byte>(1024);
+        text.ResetWrittenCount();
+        Serialize(indentedWriter ??= new Utf8JsonWriter(text, writerOptions), text);
         if (text.WrittenCount <= MaxFileBytes)
             return text;
         text.ResetWrittenCount();
-        Serialize(text, compactOptions);
+        Serialize(compactWriter ??= new Utf8JsonWriter(text, compactOptions), text);
         return text.WrittenCount <= MaxFileBytes ? text : null;
     }
 
-    void Serialize(ArrayBufferWriter<byte> text, JsonWriterOptions options)
+    void Serialize(Utf8JsonWriter writer, ArrayBufferWriter<byte> text)
     {
-        using var writer = new Utf8JsonWriter(text, options);
+        writer.Reset(text);
         writer.WriteStartObject();
         foreach (var (key, value) in values)
         {
@@ -189,6 +197,7 @@ public sealed partial class PreferenceStore
                 writer.WriteNumber(key, (long)value);
         }
         writer.WriteEndObject();
+        writer.Flush();
     }
 
     /// <summary>The temporary file of a write to <paramref name="path"/>: named after the process, so two processes never share one.</summary>

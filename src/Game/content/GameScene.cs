@@ -42,7 +42,7 @@ public static class GameScene
         var game = new SceneObject("Game Manager").AddComponent<GameManager>();
         game.prototype = prototype;
         var ui = new SceneObject("UI Manager").AddComponent<UIManager>();
-        ui.buttonPressSound = SoundBank.ButtonClick();
+        ui.buttonPressSound = InterfaceSounds.Click;
         new SceneObject("Shop Manager").AddComponent<ShopManager>();
         new SceneObject("Music Player").AddComponent<MusicPlayer>();
         return game;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Effects;
@@ -199,6 +200,11 @@ public sealed class BridgeController : Behaviour
     }
 
     /// <summary>Drives the pre-filled vehicles on until the new one has its gap; false once the lane is covered.</summary>
+    /// <remarks>
+    /// Compiled optimized at once: its loop runs long at each level's start, and in its first, quick form the
+    /// runtime swapped it mid-loop for an optimized copy compiled then and there, a frame of 12 to 16 ms.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool PreFill(VehicleBase vehicle, float gap)
     {
         var lane = entry!;

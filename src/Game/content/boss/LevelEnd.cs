@@ -109,7 +109,7 @@ public static class LevelEnd
         // the opening stays behind when the plate moves
         var shaft = new SceneObject($"{name} Shaft").AddComponent<MeshRenderer>();
         shaft.Transform.Position = surface + new Vector3(0f, HatchProud * 0.5f, 0f);
-        shaft.Mesh = Mesh.Box(HatchSize + 0.3f, HatchProud * 0.8f, HatchSize + 0.3f);
+        shaft.Mesh = ContentMeshes.Made("Hatch Shaft", () => Mesh.Box(HatchSize + 0.3f, HatchProud * 0.8f, HatchSize + 0.3f));
         shaft.SharedMaterial = new Material($"{name} Shaft", Shaft) { Unlit = true };
         ShaftWalls(name, surface);
         return hatch.Transform;
@@ -118,21 +118,26 @@ public static class LevelEnd
     /// <summary>The walls of the shaft the plate runs in, down from the floor: seen from beside the deck, the car goes down a shaft, not into the air under the floor.</summary>
     static void ShaftWalls(string name, Vector3 surface)
     {
-        float outer = HatchSize + 0.3f + 2f * ShaftWallThickness;
-        float inner = HatchSize + 0.3f;
         // a little below the floor's top, so the floor covers their upper ends
         var centre = surface + new Vector3(0f, -0.05f - ShaftDepth * 0.5f, 0f);
+        var renderer = new SceneObject($"{name} Shaft Walls").AddComponent<MeshRenderer>();
+        renderer.Transform.Position = centre;
+        renderer.Mesh = ContentMeshes.Made("Shaft Walls " + name, () => ShaftWallsMesh(name));
+        // concrete like the piers: in play its upper end reads as the pier the lift stands in
+        renderer.SharedMaterial = new Material($"{name} Shaft Walls", Palette.ConcreteDark);
+    }
+
+    static Mesh ShaftWallsMesh(string name)
+    {
+        float outer = HatchSize + 0.3f + 2f * ShaftWallThickness;
+        float inner = HatchSize + 0.3f;
         var walls = new MeshBuilder();
         float side = (inner + ShaftWallThickness) * 0.5f;
         walls.AddMesh(Mesh.Box(outer, ShaftDepth, ShaftWallThickness), Matrix4x4.CreateTranslation(0f, 0f, side));
         walls.AddMesh(Mesh.Box(outer, ShaftDepth, ShaftWallThickness), Matrix4x4.CreateTranslation(0f, 0f, -side));
         walls.AddMesh(Mesh.Box(ShaftWallThickness, ShaftDepth, inner), Matrix4x4.CreateTranslation(side, 0f, 0f));
         walls.AddMesh(Mesh.Box(ShaftWallThickness, ShaftDepth, inner), Matrix4x4.CreateTranslation(-side, 0f, 0f));
-        var renderer = new SceneObject($"{name} Shaft Walls").AddComponent<MeshRenderer>();
-        renderer.Transform.Position = centre;
-        renderer.Mesh = walls.Build($"{name} Shaft Walls");
-        // concrete like the piers: in play its upper end reads as the pier the lift stands in
-        renderer.SharedMaterial = new Material($"{name} Shaft Walls", Palette.ConcreteDark);
+        return walls.Build($"{name} Shaft Walls");
     }
 
     static TextLabel Banner(Transform? canvas)

@@ -82,12 +82,12 @@ public static class BridgeTemplates
         var arena = root.AddComponent<BossBridgeController>();
 
         float r = LevelLayout.ArenaRadius;
-        var slab = Part(root, "Arena", Mesh.Cylinder(r, LevelLayout.DeckThickness, 40), ConcreteMaterial,
+        var slab = Part(root, "Arena", ContentMeshes.Made(ContentMeshes.Key("Arena Slab", r), () => Mesh.Cylinder(r, LevelLayout.DeckThickness, 40)), ConcreteMaterial,
             new Vector3(0f, LevelLayout.DeckHeight - LevelLayout.DeckThickness * 0.5f, 0f));
         slab.Layer = Layers.Bridge;
         var floorBox = slab.AddComponent<BoxCollider>();
         floorBox.Size = new Vector3(r * 2f, LevelLayout.DeckThickness, r * 2f);
-        Part(root, "Arena Floor", Mesh.Cylinder(r - 0.4f, 0.04f, 40), ArenaMaterial, new Vector3(0f, LevelLayout.DeckHeight + 0.01f, 0f));
+        Part(root, "Arena Floor", ContentMeshes.Made(ContentMeshes.Key("Arena Floor", r), () => Mesh.Cylinder(r - 0.4f, 0.04f, 40)), ArenaMaterial, new Vector3(0f, LevelLayout.DeckHeight + 0.01f, 0f));
         ArenaRail(root, r - 0.35f);
 
         // approach roads from the rim out to the lane's ends on both sides
@@ -99,7 +99,7 @@ public static class BridgeTemplates
             Deck(road, roadLength, 0f);
         }
         float podiumHeight = BossArena.PodiumHeight;
-        var podium = Part(root, PodiumName, Mesh.Cylinder(LevelLayout.PodiumRadius, podiumHeight, 24), PodiumMaterial,
+        var podium = Part(root, PodiumName, ContentMeshes.Made(ContentMeshes.Key("Podium", podiumHeight), () => Mesh.Cylinder(LevelLayout.PodiumRadius, podiumHeight, 24)), PodiumMaterial,
             new Vector3(0f, LevelLayout.DeckHeight + podiumHeight * 0.5f, BossArena.StandZ));
         podium.Layer = Layers.Bridge;
         podium.AddComponent<BoxCollider>().Size = new Vector3(LevelLayout.PodiumRadius * 1.6f, podiumHeight, LevelLayout.PodiumRadius * 1.6f);

@@ -35,7 +35,7 @@ public static class WorldSetting
         var obj = new SceneObject("Depths");
         obj.Transform.Position = new Vector3(0f, LevelLayout.WaterHeight - DepthsBelowSea, WaterCentreZ);
         var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Plane(WaterSize, WaterSize);
+        renderer.Mesh = ContentMeshes.Made("Sea", () => Mesh.Plane(WaterSize, WaterSize));
         renderer.SharedMaterial = new Material("Depths", Palette.Depths) { Unlit = true };
         return obj;
     }
@@ -46,7 +46,7 @@ public static class WorldSetting
         var obj = new SceneObject("Water");
         obj.Transform.Position = new Vector3(0f, LevelLayout.WaterHeight, WaterCentreZ);
         var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Plane(WaterSize, WaterSize);
+        renderer.Mesh = ContentMeshes.Made("Sea", () => Mesh.Plane(WaterSize, WaterSize));
         renderer.SharedMaterial = new Material("Water", Color.White)
         {
             MainTexture = ContentTextures.Water,

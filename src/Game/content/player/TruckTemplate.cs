@@ -132,6 +132,40 @@ public static class TruckTemplate
     {
         var body = new SceneObject(BodyName, root.Transform) { Layer = Layers.Truck };
 
+        Part(body, "Chassis", ContentMeshes.Made("Truck Chassis", ChassisMesh), ChassisMaterial, Vector3.Zero);
+        var carBody = Part(body, SceneVocabulary.CarBody, ContentMeshes.Made("Truck Shell", ShellMesh), paint, Vector3.Zero);
+        Part(carBody, "Windows", ContentMeshes.Made("Truck Windows", WindowsMesh), GlassMaterial, Vector3.Zero);
+        Part(carBody, "Headlights", ContentMeshes.Made("Truck Headlights", () => LampsMesh("Truck Headlights", 0.42f, 0.24f, 0.72f, 2.27f)), LampMaterial, Vector3.Zero);
+        Part(carBody, "Taillights", ContentMeshes.Made("Truck Taillights", () => LampsMesh("Truck Taillights", 0.36f, 0.22f, 0.78f, -2.27f)), TailLampMaterial, Vector3.Zero);
+
+        var parts = new List<Transform>
+        {
+            Part(body, PartNames[0], ContentMeshes.Made("Truck Hood", () => Mesh.Wedge(new Vector3(2.1f, 0.3f, 1.6f))), paint, new Vector3(0f, 2.57f, 1.35f)).Transform,
+            Part(body, PartNames[1], ContentMeshes.Made("Truck Roof", () => Mesh.Box(2.06f, 0.14f, 1.5f)), paint, new Vector3(0f, 3.35f, -0.2f)).Transform,
+            Part(body, PartNames[2], Door, paint, new Vector3(-1.13f, 2.1f, -0.1f)).Transform,
+            Part(body, PartNames[3], Door, paint, new Vector3(1.13f, 2.1f, -0.1f)).Transform,
+            Part(body, PartNames[4], ContentMeshes.Made("Truck Tailgate", () => Mesh.Box(2.1f, 0.55f, 0.12f)), paint, new Vector3(0f, 2.6f, -2.2f)).Transform,
+            Part(body, PartNames[5], Bumper, ChromeMaterial, new Vector3(0f, 1.7f, 2.45f)).Transform,
+            Part(body, PartNames[6], Bumper, ChromeMaterial, new Vector3(0f, 1.7f, -2.45f)).Transform,
+        };
+        var lightBar = Part(body, PartNames[7], ContentMeshes.Made("Truck Light Bar", LightBarMesh), ChassisMaterial, new Vector3(0f, 3.5f, 0.3f));
+        lightBar.GetComponent<MeshRenderer>()!.SetSharedMaterials(ChassisMaterial, LampMaterial);
+        parts.Add(lightBar.Transform);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var stack = Part(body, side < 0 ? PartNames[8] : PartNames[9], ContentMeshes.Made("Truck Exhaust", () => Mesh.Cylinder(0.12f, 1.5f, 8)), ChromeMaterial,
+                new Vector3(side * 1.02f, 3.05f, -0.95f));
+            parts.Add(stack.Transform);
+        }
+        return parts.ToArray();
+    }
+
+    static Mesh Door => ContentMeshes.Made("Truck Door", () => Mesh.Box(0.1f, 0.7f, 1.3f));
+
+    static Mesh Bumper => ContentMeshes.Made("Truck Bumper", () => Mesh.Box(2.4f, 0.3f, 0.32f));
+
+    static Mesh ChassisMesh()
+    {
         var frame = new MeshBuilder();
         frame.AddMesh(Mesh.Box(1.5f, 0.35f, 4.9f), Matrix4x4.CreateTranslation(0f, 1.55f, 0f));
         for (int end = -1; end <= 1; end += 2)
@@ -145,56 +179,45 @@ public static class TruckTemplate
                 frame.AddMesh(Mesh.Cylinder(0.14f, 0.95f, 8), shock);
             }
         }
-        Part(body, "Chassis", frame.Build("Truck Chassis"), ChassisMaterial, Vector3.Zero);
+        return frame.Build("Truck Chassis");
+    }
 
+    static Mesh ShellMesh()
+    {
         var shell = new MeshBuilder();
         shell.AddMesh(Mesh.Box(2.2f, 0.75f, 4.5f), Matrix4x4.CreateTranslation(0f, 2.05f, 0f));
         shell.AddMesh(Mesh.Box(2.0f, 0.85f, 1.75f), Matrix4x4.CreateTranslation(0f, 2.85f, -0.15f));
         shell.AddMesh(Mesh.Box(2.3f, 0.16f, 1.3f), Matrix4x4.CreateTranslation(0f, 2.3f, TruckTuning.FrontAxleZ));
         shell.AddMesh(Mesh.Box(2.3f, 0.16f, 1.3f), Matrix4x4.CreateTranslation(0f, 2.3f, TruckTuning.RearAxleZ));
-        var carBody = Part(body, SceneVocabulary.CarBody, shell.Build("Truck Shell"), paint, Vector3.Zero);
+        return shell.Build("Truck Shell");
+    }
 
+    static Mesh WindowsMesh()
+    {
         var glass = new MeshBuilder();
         glass.AddMesh(Mesh.Box(1.86f, 0.58f, 0.08f), Matrix4x4.CreateRotationX(-0.35f) * Matrix4x4.CreateTranslation(0f, 2.9f, 0.74f));
         glass.AddMesh(Mesh.Box(2.04f, 0.52f, 1.2f), Matrix4x4.CreateTranslation(0f, 2.92f, -0.2f));
         glass.AddMesh(Mesh.Box(1.6f, 0.48f, 0.06f), Matrix4x4.CreateTranslation(0f, 2.92f, -1.04f));
-        Part(carBody, "Windows", glass.Build("Truck Windows"), GlassMaterial, Vector3.Zero);
+        return glass.Build("Truck Windows");
+    }
 
+    /// <summary>A pair of lamps, one each side, <paramref name="x"/> off the middle, facing out at <paramref name="z"/>.</summary>
+    static Mesh LampsMesh(string name, float width, float height, float x, float z)
+    {
         var lamps = new MeshBuilder();
-        var tail = new MeshBuilder();
         for (int side = -1; side <= 1; side += 2)
-        {
-            lamps.AddMesh(Mesh.Box(0.42f, 0.24f, 0.08f), Matrix4x4.CreateTranslation(side * 0.72f, 2.15f, 2.27f));
-            tail.AddMesh(Mesh.Box(0.36f, 0.22f, 0.08f), Matrix4x4.CreateTranslation(side * 0.78f, 2.15f, -2.27f));
-        }
-        Part(carBody, "Headlights", lamps.Build("Truck Headlights"), LampMaterial, Vector3.Zero);
-        Part(carBody, "Taillights", tail.Build("Truck Taillights"), TailLampMaterial, Vector3.Zero);
+            lamps.AddMesh(Mesh.Box(width, height, 0.08f), Matrix4x4.CreateTranslation(side * x, 2.15f, z));
+        return lamps.Build(name);
+    }
 
-        var parts = new List<Transform>
-        {
-            Part(body, PartNames[0], Mesh.Wedge(new Vector3(2.1f, 0.3f, 1.6f)), paint, new Vector3(0f, 2.57f, 1.35f)).Transform,
-            Part(body, PartNames[1], Mesh.Box(2.06f, 0.14f, 1.5f), paint, new Vector3(0f, 3.35f, -0.2f)).Transform,
-            Part(body, PartNames[2], Mesh.Box(0.1f, 0.7f, 1.3f), paint, new Vector3(-1.13f, 2.1f, -0.1f)).Transform,
-            Part(body, PartNames[3], Mesh.Box(0.1f, 0.7f, 1.3f), paint, new Vector3(1.13f, 2.1f, -0.1f)).Transform,
-            Part(body, PartNames[4], Mesh.Box(2.1f, 0.55f, 0.12f), paint, new Vector3(0f, 2.6f, -2.2f)).Transform,
-            Part(body, PartNames[5], Mesh.Box(2.4f, 0.3f, 0.32f), ChromeMaterial, new Vector3(0f, 1.7f, 2.45f)).Transform,
-            Part(body, PartNames[6], Mesh.Box(2.4f, 0.3f, 0.32f), ChromeMaterial, new Vector3(0f, 1.7f, -2.45f)).Transform,
-        };
+    static Mesh LightBarMesh()
+    {
         var bar = new MeshBuilder();
         bar.AddMesh(Mesh.Box(1.7f, 0.14f, 0.2f), Matrix4x4.Identity);
         bar.NextSubMesh();
         for (int i = 0; i < 4; i++)
             bar.AddMesh(Mesh.Box(0.26f, 0.18f, 0.08f), Matrix4x4.CreateTranslation(-0.6f + i * 0.4f, 0.02f, 0.12f));
-        var lightBar = Part(body, PartNames[7], bar.Build("Truck Light Bar"), ChassisMaterial, new Vector3(0f, 3.5f, 0.3f));
-        lightBar.GetComponent<MeshRenderer>()!.SetSharedMaterials(ChassisMaterial, LampMaterial);
-        parts.Add(lightBar.Transform);
-        for (int side = -1; side <= 1; side += 2)
-        {
-            var stack = Part(body, side < 0 ? PartNames[8] : PartNames[9], Mesh.Cylinder(0.12f, 1.5f, 8), ChromeMaterial,
-                new Vector3(side * 1.02f, 3.05f, -0.95f));
-            parts.Add(stack.Transform);
-        }
-        return parts.ToArray();
+        return bar.Build("Truck Light Bar");
     }
 
     /// <summary>A blocky driver in the cab: torso, head with helmet, arms and legs, each a rigid limb.</summary>
@@ -205,13 +228,13 @@ public static class TruckTemplate
         var ragdoll = driver.AddComponent<RagdollController>();
         (string Name, Mesh Mesh, Material Material, Vector3 At)[] limbs =
         [
-            ("Torso", Mesh.Box(0.5f, 0.6f, 0.32f), SuitMaterial, new Vector3(0f, 0.35f, 0f)),
-            ("Head", Mesh.Sphere(0.2f, 10, 6), SkinMaterial, new Vector3(0f, 0.82f, 0f)),
-            ("Helmet", Mesh.Sphere(0.24f, 10, 6), HelmetMaterial, new Vector3(0f, 0.9f, -0.02f)),
-            ("Arm Left", Mesh.Box(0.14f, 0.5f, 0.14f), SuitMaterial, new Vector3(-0.33f, 0.38f, 0.12f)),
-            ("Arm Right", Mesh.Box(0.14f, 0.5f, 0.14f), SuitMaterial, new Vector3(0.33f, 0.38f, 0.12f)),
-            ("Leg Left", Mesh.Box(0.17f, 0.55f, 0.17f), SuitMaterial, new Vector3(-0.13f, -0.2f, 0.2f)),
-            ("Leg Right", Mesh.Box(0.17f, 0.55f, 0.17f), SuitMaterial, new Vector3(0.13f, -0.2f, 0.2f)),
+            ("Torso", ContentMeshes.Made("Driver Torso", () => Mesh.Box(0.5f, 0.6f, 0.32f)), SuitMaterial, new Vector3(0f, 0.35f, 0f)),
+            ("Head", ContentMeshes.Made("Driver Head", () => Mesh.Sphere(0.2f, 10, 6)), SkinMaterial, new Vector3(0f, 0.82f, 0f)),
+            ("Helmet", ContentMeshes.Made("Driver Helmet", () => Mesh.Sphere(0.24f, 10, 6)), HelmetMaterial, new Vector3(0f, 0.9f, -0.02f)),
+            ("Arm Left", DriverArm, SuitMaterial, new Vector3(-0.33f, 0.38f, 0.12f)),
+            ("Arm Right", DriverArm, SuitMaterial, new Vector3(0.33f, 0.38f, 0.12f)),
+            ("Leg Left", DriverLeg, SuitMaterial, new Vector3(-0.13f, -0.2f, 0.2f)),
+            ("Leg Right", DriverLeg, SuitMaterial, new Vector3(0.13f, -0.2f, 0.2f)),
         ];
         var bodies = new List<RigidBody>();
         foreach (var (name, mesh, material, at) in limbs)
@@ -225,6 +248,10 @@ public static class TruckTemplate
         }
         ragdoll.rigidbodies = bodies.ToArray();
     }
+
+    static Mesh DriverArm => ContentMeshes.Made("Driver Arm", () => Mesh.Box(0.14f, 0.5f, 0.14f));
+
+    static Mesh DriverLeg => ContentMeshes.Made("Driver Leg", () => Mesh.Box(0.17f, 0.55f, 0.17f));
 
     static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition)
     {
