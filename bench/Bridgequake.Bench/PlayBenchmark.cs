@@ -81,6 +81,9 @@ public static class PlayBenchmark
         {
             Log.EchoToConsole = false;
             GameLaunch.Autoplay = true;
+            // the services answer within the frame, as in the headless program, so a seed plays the same every run
+            GameLaunch.Recorded = true;
+            GameLaunch.Replaying = false;
             PlayStatistics.Reset();
             GameScenes.Register(runtime.Scenes);
             runtime.Scenes.Load(GameScenes.StartUp);
