@@ -9,8 +9,9 @@ namespace Engine.Effects;
 /// <remarks>
 /// Simulated in <c>OnFrame</c> with the scaled frame delta (or the real one): live particles age and move
 /// first, then the emission clock runs and new particles appear at the emitter. The particle buffer is
-/// made once at <see cref="MaxParticles"/>, so a running system allocates nothing. Disabling the system
-/// stops it and clears its particles; enabling it plays it when <see cref="PlayOnEnable"/> is set.
+/// made once at <see cref="MaxParticles"/> (with a copy, or at the first emission), so a running system
+/// allocates nothing. Disabling the system stops it and clears its particles; enabling it plays it when
+/// <see cref="PlayOnEnable"/> is set.
 /// </remarks>
 public sealed partial class ParticleSystem : Behaviour, IRenderRegistered
 {
@@ -214,6 +215,10 @@ public sealed partial class ParticleSystem : Behaviour, IRenderRegistered
             return;
         EmitNow(n, Transform.LocalToWorldMatrix, Transform.Rotation);
     }
+
+    /// <inheritdoc/>
+    /// <remarks>A copy is made to be played: its buffer is made with it (a scene build, a pool filled ahead), not at its first emission.</remarks>
+    protected internal override void OnCopiedFrom(Component original) => particles = new Particle[maxParticles];
 
     /// <inheritdoc/>
     protected override void OnEnable()
