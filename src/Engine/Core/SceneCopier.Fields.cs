@@ -85,7 +85,8 @@ static partial class SceneCopier
             il.Emit(OpCodes.Ldloc, to);
             il.Emit(OpCodes.Ldloc, from);
             il.Emit(OpCodes.Ldfld, f);
-            if (!f.FieldType.IsValueType)
+            // values (and pointers) are copied as they are; references are mapped
+            if (!f.FieldType.IsValueType && !f.FieldType.IsPointer && !f.FieldType.IsFunctionPointer)
             {
                 il.Emit(OpCodes.Ldarg_2);
                 il.Emit(OpCodes.Call, mapValue);
