@@ -89,7 +89,7 @@ public sealed partial class ParticleSystem
     void EmitNow(int n, Matrix4x4 world, Quaternion rotation)
     {
         if (particles.Length == 0)
-            particles = new Particle[maxParticles];
+            particles = RentBuffer(maxParticles);
         n = Math.Min(n, particles.Length - count);
         bool inWorld = SimulationSpace == ParticleSpace.World;
         for (int k = 0; k < n; k++)

@@ -9,9 +9,10 @@ namespace Engine.Effects;
 /// <remarks>
 /// Simulated in <c>OnFrame</c> with the scaled frame delta (or the real one): live particles age and move
 /// first, then the emission clock runs and new particles appear at the emitter. The particle buffer is
-/// made once at <see cref="MaxParticles"/> (with a copy, or at the first emission), so a running system
-/// allocates nothing. Disabling the system stops it and clears its particles; enabling it plays it when
-/// <see cref="PlayOnEnable"/> is set.
+/// one of <see cref="MaxParticles"/> borrowed from the engine run at the first emission and given back when
+/// the system is disabled, so a running system allocates nothing, and neither do pooled effects, traffic
+/// or a reloaded scene once buffers of their sizes have been used. Disabling the system stops it and clears
+/// its particles; enabling it plays it when <see cref="PlayOnEnable"/> is set.
 /// </remarks>
 public sealed partial class ParticleSystem : Behaviour, IRenderRegistered
 {
@@ -99,8 +100,11 @@ public sealed partial class ParticleSystem : Behaviour, IRenderRegistered
             maxParticles = used;
             if (particles.Length > 0 && particles.Length != used)
             {
-                Array.Resize(ref particles, used);
+                var resized = RentBuffer(used);
                 count = Math.Min(count, used);
+                Array.Copy(particles, resized, count);
+                ReturnBuffer();
+                particles = resized;
             }
         }
     }
@@ -217,10 +221,6 @@ public sealed partial class ParticleSystem : Behaviour, IRenderRegistered
     }
 
     /// <inheritdoc/>
-    /// <remarks>A copy is made to be played: its buffer is made with it (a scene build, a pool filled ahead), not at its first emission.</remarks>
-    protected internal override void OnCopiedFrom(Component original) => particles = new Particle[maxParticles];
-
-    /// <inheritdoc/>
     protected override void OnEnable()
     {
         SceneObject.Runtime?.Rendering.ParticleRegistry.Add(this);
@@ -233,6 +233,15 @@ public sealed partial class ParticleSystem : Behaviour, IRenderRegistered
     {
         SceneObject.Runtime?.Rendering.ParticleRegistry.Remove(this);
         Stop(clear: true);
+        ReturnBuffer();
+    }
+
+    Particle[] RentBuffer(int length) => SceneObject.Runtime?.ParticleBuffers.Rent(length) ?? new Particle[length];
+
+    void ReturnBuffer()
+    {
+        SceneObject.Runtime?.ParticleBuffers.Return(particles);
+        particles = Array.Empty<Particle>();
     }
 
     /// <inheritdoc/>
