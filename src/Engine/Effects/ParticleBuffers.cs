@@ -29,6 +29,15 @@ internal sealed class ParticleBuffers
         stack.Push(buffer);
     }
 
+    /// <summary>Makes new spare buffers of <paramref name="length"/> particles until there are <paramref name="count"/>.</summary>
+    public void Reserve(int length, int count)
+    {
+        if (length <= 0)
+            return;
+        while (SpareOf(length) < count)
+            Return(new Particle[length]);
+    }
+
     /// <summary>Spare buffers of <paramref name="length"/> particles.</summary>
     public int SpareOf(int length) => spare.TryGetValue(length, out var stack) ? stack.Count : 0;
 }

@@ -207,6 +207,10 @@ public sealed partial class ParticleSystem : Behaviour, IRenderRegistered
     /// <summary>Removes every live particle.</summary>
     public void Clear() => count = 0;
 
+    /// <summary>Has the engine run keep at least <paramref name="systems"/> spare buffers of this system's size, so that many systems like it (its copies) start emitting without allocating.</summary>
+    /// <remarks>For a scene's build: the buffers stay with the run, so a later build that asks again finds them there.</remarks>
+    public void ReserveBuffers(int systems) => SceneObject.Runtime?.ParticleBuffers.Reserve(maxParticles, systems);
+
     /// <summary>Emits <paramref name="n"/> particles now, whether playing or not, as far as <see cref="MaxParticles"/> allows.</summary>
     public void Emit(int n)
     {

@@ -39,7 +39,7 @@ public static class PoolAhead
                     Traffic(waves.bossPatterns[p]);
             }
             if (root.GetComponent<UIManager>() is { } ui)
-                PoolManager.MakeAhead(ui.scoreIncrement, ScorePopups);
+                Ahead(ui.scoreIncrement, ScorePopups);
             if (root.GetComponentInChildren<BossCarController>(includeInactive: true) is { } boss)
             {
                 Effect(boss.destroyParticle, TruckCrashEffects);
@@ -51,8 +51,7 @@ public static class PoolAhead
             Effect(truck.takeOffParticle, TakeOffDusts);
             Effect(truck.destroyParticle, TruckCrashEffects);
             Effect(truck.attachParticleOnDestroy, TruckCrashEffects);
-            if (truck.perfectHitPopupAnimation != null)
-                PoolManager.MakeAhead(truck.perfectHitPopupAnimation, PerfectPopups);
+            Ahead(truck.perfectHitPopupAnimation, PerfectPopups);
         }
     }
 
@@ -66,15 +65,26 @@ public static class PoolAhead
             var vehicle = settings[i]?.vehicle;
             if (vehicle == null)
                 continue;
-            PoolManager.MakeAhead(vehicle.SceneObject, VehiclesOfAKind);
+            Ahead(vehicle.SceneObject, VehiclesOfAKind);
             Effect(vehicle.destroyParticle, CarEffects);
             Effect(vehicle.attachParticleOnDestroy, CarEffects);
         }
     }
 
-    static void Effect(ParticleSystem? template, int count)
+    static void Effect(ParticleSystem? template, int count) => Ahead(template?.SceneObject, count);
+
+    static readonly List<ParticleSystem> effectsScratch = new();
+
+    /// <summary>The copies, and particle buffers for as many of each effect they carry (skid smoke, bursts); the buffers stay with the run, so a restart's build finds them.</summary>
+    static void Ahead(SceneObject? template, int count)
     {
-        if (template != null)
-            PoolManager.MakeAhead(template.SceneObject, count);
+        if (template == null)
+            return;
+        PoolManager.MakeAhead(template, count);
+        effectsScratch.Clear();
+        template.GetComponentsInChildren(includeInactive: true, effectsScratch);
+        for (int i = 0; i < effectsScratch.Count; i++)
+            effectsScratch[i].ReserveBuffers(count);
+        effectsScratch.Clear();
     }
 }
