@@ -16,6 +16,9 @@ public sealed partial class ParticleSystem
             RunEmission(delta, world, rotation);
         if (playing && !emitting && count == 0)
             playing = false;
+        // a system with nothing alive and nothing to emit lends its buffer on, until it emits again
+        if (count == 0 && !emitting && particles.Length > 0)
+            ReturnBuffer();
     }
 
     void Age(float delta, Quaternion rotation)

@@ -9,9 +9,9 @@ namespace Engine.Effects;
 /// <remarks>
 /// Simulated in <c>OnFrame</c> with the scaled frame delta (or the real one): live particles age and move
 /// first, then the emission clock runs and new particles appear at the emitter. The particle buffer is
-/// one of <see cref="MaxParticles"/> borrowed from the engine run at the first emission and given back when
-/// the system is disabled, so a running system allocates nothing, and neither do pooled effects, traffic
-/// or a reloaded scene once buffers of their sizes have been used. Disabling the system stops it and clears
+/// one of <see cref="MaxParticles"/> borrowed from the engine run at the first emission and given back once
+/// nothing is alive or left to emit (or the system is disabled), so a running system allocates nothing, and
+/// neither do pooled effects, traffic or a reloaded scene once buffers of their sizes have been used. Disabling the system stops it and clears
 /// its particles; enabling it plays it when <see cref="PlayOnEnable"/> is set.
 /// </remarks>
 public sealed partial class ParticleSystem : Behaviour, IRenderRegistered

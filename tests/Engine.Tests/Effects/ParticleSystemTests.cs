@@ -47,6 +47,32 @@ public sealed class ParticleSystemTests : EngineFixture
     }
 
     [Fact]
+    public void ASystemWhoseParticlesHaveAllDied_LendsItsBufferToAnother_AndStillEmitsAfterwards()
+    {
+        void Short(ParticleSystem s)
+        {
+            s.MaxParticles = 40;
+            s.StartLifetime = FloatRange.Constant(0.1f);
+            // emitted by hand only, as a vehicle's skid smoke is
+            s.PlayOnEnable = false;
+        }
+        var first = Make(Short);
+        var second = Make(Short);
+        first.Emit(10);
+        Runtime.RunSeconds(0.2f);
+        Assert.Equal(0, first.ParticleCount);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        second.Emit(10);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(10, second.ParticleCount);
+        first.Emit(40);
+        Assert.Equal(40, first.ParticleCount);
+    }
+
+    [Fact]
     public void Emit_AddsThatMany_UpToMaxParticles()
     {
         var system = Make(s => s.MaxParticles = 12);
