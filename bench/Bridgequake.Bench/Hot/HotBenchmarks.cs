@@ -8,7 +8,7 @@ namespace Bridgequake.Bench.Hot;
 
 /// <summary>
 /// The engine's and the game's hot loops under BenchmarkDotNet with its memory diagnoser: a headless game
-/// frame, a routine scheduler tick, a pool take and return, a physics step with its trigger queries.
+/// frame, a routine scheduler tick, a pool take and return, a vehicle copied, a physics step with its trigger queries.
 /// </summary>
 /// <remarks>
 /// A short job in this process (no generated project is built), so the whole set takes well under a minute.
@@ -23,7 +23,7 @@ static class HotBenchmarks
             .AddDiagnoser(MemoryDiagnoser.Default)
             .WithOptions(ConfigOptions.DisableLogFile | ConfigOptions.JoinSummary)
             .WithArtifactsPath(Path.Combine(Path.GetTempPath(), "bridgequake-bench", "hot"));
-        Type[] types = [typeof(GameFrameBenchmark), typeof(RoutineTickBenchmark), typeof(PoolBenchmark), typeof(TriggerStepBenchmark)];
+        Type[] types = [typeof(GameFrameBenchmark), typeof(RoutineTickBenchmark), typeof(PoolBenchmark), typeof(CopyBenchmark), typeof(TriggerStepBenchmark)];
         if (args.Length == 0)
             BenchmarkRunner.Run(types, config);
         else

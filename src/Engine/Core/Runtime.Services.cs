@@ -26,6 +26,9 @@ public sealed partial class Runtime
     /// <summary>Draws the frame; null when headless.</summary>
     public IRenderer? Renderer { get; set; }
 
+    /// <summary>Particle buffers lent to the run's particle systems; they outlast scenes.</summary>
+    internal Effects.ParticleBuffers ParticleBuffers { get; } = new();
+
     void CreateServices()
     {
         Physics = new PhysicsWorld(this);

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -10,13 +9,15 @@ using System.Runtime.CompilerServices;
 namespace Engine;
 
 /// <summary>Makes copies of object hierarchies, redirecting references that point inside the copy.</summary>
-static class SceneCopier
+static partial class SceneCopier
 {
-    static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
+    // one per thread, reused: a copy made while another is being wired (from OnCopiedFrom) takes a fresh one
+    [ThreadStatic] static Dictionary<object, object>? spareMap;
 
     public static SceneObject Copy(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent, Runtime runtime)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var map = spareMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        spareMap = null;
         var scene = parent?.SceneObject.Scene ?? runtime.Scenes.CreationScene;
         var copy = CreateShells(original, null, map);
 
@@ -31,6 +32,9 @@ static class SceneCopier
             if (from is Component source && to is Component target)
                 target.OnCopiedFrom(source);
         }
+        // handed back before the copy wakes, since its OnCreate may make copies of its own
+        map.Clear();
+        spareMap = map;
 
         copy.AdoptInto(scene, parent);
         copy.Place(position, rotation);
@@ -61,8 +65,10 @@ static class SceneCopier
         copy.Transform.CopyLocalFrom(original.Transform);
         map[original] = copy;
         map[original.Transform] = copy.Transform;
-        foreach (var component in original.Components)
+        var components = original.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is Transform || component.IsDestroyed)
                 continue;
             var instance = (Component)Activator.CreateInstance(component.GetType(), nonPublic: true)!;
@@ -71,42 +77,13 @@ static class SceneCopier
         }
         if (copyParent != null)
             copy.Transform.LinkParent(copyParent.Transform);
-        for (int i = 0; i < original.Transform.ChildCount; i++)
+        for (int c = 0; c < original.Transform.ChildCount; c++)
         {
-            var child = original.Transform.GetChild(i).SceneObject;
+            var child = original.Transform.GetChild(c).SceneObject;
             if (!child.IsDestroyed)
                 CreateShells(child, copy, map);
         }
         return copy;
-    }
-
-    static void CopyFields(Component source, Component target, Dictionary<object, object> map)
-    {
-        foreach (var field in FieldsOf(source.GetType()))
-            field.SetValue(target, MapValue(field.GetValue(source), map));
-    }
-
-    static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, static t =>
-    {
-        var fields = new List<FieldInfo>();
-        for (var k = t; k != null && k != typeof(Component) && k != typeof(object); k = k.BaseType)
-        {
-            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (IsCopied(f))
-                    fields.Add(f);
-            }
-        }
-        return fields.ToArray();
-    });
-
-    static bool IsCopied(FieldInfo f)
-    {
-        if (f.Attributes.HasFlag(FieldAttributes.NotSerialized) || f.IsLiteral || typeof(Delegate).IsAssignableFrom(f.FieldType))
-            return false;
-        if (f.IsDefined(typeof(CompilerGeneratedAttribute)))
-            return false;
-        return f.IsPublic || f.IsDefined(typeof(SceneFieldAttribute));
     }
 
     static object? MapValue(object? value, Dictionary<object, object> map)
@@ -121,32 +98,24 @@ static class SceneCopier
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
             case Array array:
             {
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                var elementType = array.GetType().GetElementType()!;
+                // a struct is copied as it is (its references were never redirected), so no element needs boxing
+                if (elementType.IsValueType && array.Rank == 1)
+                    return array.Clone();
+                var copy = Array.CreateInstance(elementType, array.Length);
                 for (int i = 0; i < array.Length; i++)
                     copy.SetValue(MapValue(array.GetValue(i), map), i);
                 return copy;
             }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list)
-                    copy.Add(MapValue(item, map));
-                return copy;
-            }
+            case IList when ListCopier(value.GetType()) is { } copyList:
+                return copyList(value, map);
         }
         var type = value.GetType();
         if (!type.IsValueType && type.Attributes.HasFlag(TypeAttributes.Serializable) && type.Assembly != typeof(object).Assembly)
         {
             // plain authored records (marked serialisable) are copied by value, like the component itself
             var clone = RuntimeHelpers.GetUninitializedObject(type);
-            for (var k = type; k != null && k != typeof(object); k = k.BaseType)
-            {
-                foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (!f.Attributes.HasFlag(FieldAttributes.NotSerialized) && !typeof(Delegate).IsAssignableFrom(f.FieldType))
-                        f.SetValue(clone, MapValue(f.GetValue(value), map));
-                }
-            }
+            RecordCopier(type)(value, clone, map);
             return clone;
         }
         return value;

@@ -16,6 +16,9 @@ public sealed partial class ParticleSystem
             RunEmission(delta, world, rotation);
         if (playing && !emitting && count == 0)
             playing = false;
+        // a system with nothing alive and nothing to emit lends its buffer on, until it emits again
+        if (count == 0 && !emitting && particles.Length > 0)
+            ReturnBuffer();
     }
 
     void Age(float delta, Quaternion rotation)
@@ -89,7 +92,7 @@ public sealed partial class ParticleSystem
     void EmitNow(int n, Matrix4x4 world, Quaternion rotation)
     {
         if (particles.Length == 0)
-            particles = new Particle[maxParticles];
+            particles = RentBuffer(maxParticles);
         n = Math.Min(n, particles.Length - count);
         bool inWorld = SimulationSpace == ParticleSpace.World;
         for (int k = 0; k < n; k++)

@@ -9,8 +9,10 @@ namespace Engine.Effects;
 /// <remarks>
 /// Simulated in <c>OnFrame</c> with the scaled frame delta (or the real one): live particles age and move
 /// first, then the emission clock runs and new particles appear at the emitter. The particle buffer is
-/// made once at <see cref="MaxParticles"/>, so a running system allocates nothing. Disabling the system
-/// stops it and clears its particles; enabling it plays it when <see cref="PlayOnEnable"/> is set.
+/// one of <see cref="MaxParticles"/> borrowed from the engine run at the first emission and given back once
+/// nothing is alive or left to emit (or the system is disabled), so a running system allocates nothing, and
+/// neither do pooled effects, traffic or a reloaded scene once buffers of their sizes have been used. Disabling the system stops it and clears
+/// its particles; enabling it plays it when <see cref="PlayOnEnable"/> is set.
 /// </remarks>
 public sealed partial class ParticleSystem : Behaviour, IRenderRegistered
 {
@@ -98,8 +100,11 @@ public sealed partial class ParticleSystem : Behaviour, IRenderRegistered
             maxParticles = used;
             if (particles.Length > 0 && particles.Length != used)
             {
-                Array.Resize(ref particles, used);
+                var resized = RentBuffer(used);
                 count = Math.Min(count, used);
+                Array.Copy(particles, resized, count);
+                ReturnBuffer();
+                particles = resized;
             }
         }
     }
@@ -202,6 +207,10 @@ public sealed partial class ParticleSystem : Behaviour, IRenderRegistered
     /// <summary>Removes every live particle.</summary>
     public void Clear() => count = 0;
 
+    /// <summary>Has the engine run keep at least <paramref name="systems"/> spare buffers of this system's size, so that many systems like it (its copies) start emitting without allocating.</summary>
+    /// <remarks>For a scene's build: the buffers stay with the run, so a later build that asks again finds them there.</remarks>
+    public void ReserveBuffers(int systems) => SceneObject.Runtime?.ParticleBuffers.Reserve(maxParticles, systems);
+
     /// <summary>Emits <paramref name="n"/> particles now, whether playing or not, as far as <see cref="MaxParticles"/> allows.</summary>
     public void Emit(int n)
     {
@@ -228,6 +237,15 @@ public sealed partial class ParticleSystem : Behaviour, IRenderRegistered
     {
         SceneObject.Runtime?.Rendering.ParticleRegistry.Remove(this);
         Stop(clear: true);
+        ReturnBuffer();
+    }
+
+    Particle[] RentBuffer(int length) => SceneObject.Runtime?.ParticleBuffers.Rent(length) ?? new Particle[length];
+
+    void ReturnBuffer()
+    {
+        SceneObject.Runtime?.ParticleBuffers.Return(particles);
+        particles = Array.Empty<Particle>();
     }
 
     /// <inheritdoc/>

@@ -19,6 +19,8 @@ public static class GameScene
         BossScene.BuildLevelEnd(game);
         ServiceObjects.Build();
         BuildTracker();
+        // last: the pool's resting copies join the scene after every other object
+        PoolAhead.Make(game);
     }
 
     /// <summary>The run's managers, the truck and the camera: the scene without its world (tests of the rules use it alone).</summary>

@@ -21,6 +21,7 @@ public static class GameStatics
         ResourcesTools.instance = null;
         PoolManager.pooledObjects = new List<Engine.SceneObject>();
         PoolManager.watchedRun = null;
+        PoolManager.mostNeeded = new Dictionary<string, int>(StringComparer.Ordinal);
         TransformTools.defaultParent = null;
         AudioManager.instance = null;
         AudioManager.audioSources = new List<Engine.Audio.AudioSource>();

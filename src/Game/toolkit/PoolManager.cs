@@ -11,7 +11,7 @@ namespace PelloryTools;
 /// Copies destroyed with their scene leave the list as the scene goes, without a word: a restart is no
 /// fault. A copy destroyed by other code while its scene plays was not handed back, and is reported.
 /// </remarks>
-public sealed class PoolManager : Behaviour
+public sealed partial class PoolManager : Behaviour
 {
     /// <summary>What a copy's name adds to its template's name.</summary>
     public const string CopyNameSuffix = " SceneObject";
@@ -74,6 +74,7 @@ public sealed class PoolManager : Behaviour
             free = SceneObject.Instantiate(obj, position, rotation, parent);
             free.Name = obj.Name + CopyNameSuffix;
             pool.Add(free);
+            NoteNeed(obj);
         }
         return free.GetComponent<T>();
     }

@@ -64,6 +64,61 @@ public sealed class CopyTests : EngineFixture
         Assert.False(copy.IsTemplate);
     }
 
+    enum Mood { Calm, Wild }
+
+    struct Pair
+    {
+        public float weight;
+        public Transform? pointer;
+    }
+
+    sealed class Values : Behaviour
+    {
+        public Color tint;
+        public Vector3 offset;
+        public Mood mood;
+        public float? limit;
+        public Pair pair;
+        public float[] steps = [];
+        public List<float> weights = new();
+        public readonly List<Transform> marks = new();
+        public object? boxed;
+    }
+
+    [Fact]
+    public void Copy_KeepsValuesAsTheyAre_AndGivesTheCopyItsOwnListsAndArrays()
+    {
+        var outsider = new SceneObject("outsider");
+        var root = SceneObject.CreateTemplate("root");
+        var child = new SceneObject("child", root.Transform);
+        var values = root.AddComponent<Values>();
+        values.tint = new Color(0.1f, 0.2f, 0.3f, 0.4f);
+        values.offset = new Vector3(1, 2, 3);
+        values.mood = Mood.Wild;
+        values.limit = 2.5f;
+        // a struct is copied as it stands: its reference is not redirected
+        values.pair = new Pair { weight = 4f, pointer = child.Transform };
+        values.steps = [1f, 2f];
+        values.weights.Add(5f);
+        values.marks.Add(child.Transform);
+        values.marks.Add(outsider.Transform);
+        values.boxed = 6;
+
+        var copy = SceneObject.Instantiate(root, Vector3.Zero, Quaternion.Identity);
+        var copied = copy.GetComponent<Values>()!;
+
+        Assert.Equal((values.tint, values.offset, Mood.Wild, (float?)2.5f), (copied.tint, copied.offset, copied.mood, copied.limit));
+        Assert.Equal(4f, copied.pair.weight);
+        Assert.Same(child.Transform, copied.pair.pointer);
+        Assert.Equal([1f, 2f], copied.steps);
+        Assert.NotSame(values.steps, copied.steps);
+        Assert.Equal([5f], copied.weights);
+        Assert.NotSame(values.weights, copied.weights);
+        Assert.Equal([copy.Transform.GetChild(0), outsider.Transform], copied.marks);
+        Assert.NotSame(values.marks, copied.marks);
+        Assert.Equal(6, copied.boxed);
+    }
+
     [Fact]
     public void Copy_OfInactiveOriginal_StaysInactive_UnderTheGivenParent()
     {

@@ -20,6 +20,59 @@ public sealed class ParticleSystemTests : EngineFixture
     }
 
     [Fact]
+    public void ReservedBuffers_LetThatManyCopiesStartEmitting_WithoutAllocating_ButNoMore()
+    {
+        var template = SceneObject.CreateTemplate("spark");
+        var spark = template.AddComponent<ParticleSystem>();
+        spark.MaxParticles = 30;
+        spark.RateOverTime = 0f;
+        spark.PlayOnEnable = false;
+        spark.ReserveBuffers(2);
+        var copies = new ParticleSystem[3];
+        for (int i = 0; i < copies.Length; i++)
+            copies[i] = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<ParticleSystem>()!;
+        // emission itself is warmed on a system of another size
+        Make(s => s.MaxParticles = 5).Emit(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        copies[0].Emit(4);
+        copies[1].Emit(4);
+        long reserved = GC.GetAllocatedBytesForCurrentThread() - before;
+        copies[2].Emit(4);
+        long third = GC.GetAllocatedBytesForCurrentThread() - before - reserved;
+
+        Assert.Equal(0, reserved);
+        Assert.True(third > 0);
+        Assert.All(copies, c => Assert.Equal(4, c.ParticleCount));
+    }
+
+    [Fact]
+    public void ASystemWhoseParticlesHaveAllDied_LendsItsBufferToAnother_AndStillEmitsAfterwards()
+    {
+        void Short(ParticleSystem s)
+        {
+            s.MaxParticles = 40;
+            s.StartLifetime = FloatRange.Constant(0.1f);
+            // emitted by hand only, as a vehicle's skid smoke is
+            s.PlayOnEnable = false;
+        }
+        var first = Make(Short);
+        var second = Make(Short);
+        first.Emit(10);
+        Runtime.RunSeconds(0.2f);
+        Assert.Equal(0, first.ParticleCount);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        second.Emit(10);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(10, second.ParticleCount);
+        first.Emit(40);
+        Assert.Equal(40, first.ParticleCount);
+    }
+
+    [Fact]
     public void Emit_AddsThatMany_UpToMaxParticles()
     {
         var system = Make(s => s.MaxParticles = 12);
