@@ -1,5 +1,7 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Engine.Ui;
 
 namespace Bridgequake.Tests;
@@ -11,6 +13,7 @@ namespace Bridgequake.Tests;
 sealed class WindowSession : IDisposable
 {
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    static readonly Regex ScreenshotLine = new(@"^Screenshot saved to (.+\.png) \(", RegexOptions.CultureInvariant);
 
     readonly Process screen;
     readonly Process? manager;
@@ -20,6 +23,7 @@ sealed class WindowSession : IDisposable
     readonly string window;
     readonly string shots;
     readonly FileStream reservation;
+    readonly BlockingCollection<string> saved = new();
     int shotCount;
 
     /// <summary>Starts a virtual screen, the window manager named (if one is), and the game on it with <paramref name="arguments"/>.</summary>
@@ -65,8 +69,8 @@ sealed class WindowSession : IDisposable
         };
         start.Environment["DISPLAY"] = display;
         game = Process.Start(start)!;
-        game.OutputDataReceived += (_, e) => Output.Add(e.Data ?? "");
-        game.ErrorDataReceived += (_, e) => Output.Add(e.Data ?? "");
+        game.OutputDataReceived += (_, e) => Heard(e.Data);
+        game.ErrorDataReceived += (_, e) => Heard(e.Data);
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
 
@@ -139,26 +143,54 @@ sealed class WindowSession : IDisposable
         Xdotool(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"keydown {key} sleep {holdSeconds:0.###} keyup {key}"));
 
     /// <summary>Has the program save a screenshot (F12) and reads it back, kept under <paramref name="name"/>.</summary>
+    /// <remarks>
+    /// The program says "Screenshot saved to …" once the file is written and closed, so the file is read at that line
+    /// rather than watched until its size holds still. F12 is counted from the window's key events, however short the press.
+    /// </remarks>
     public PngImage Shot(string name)
     {
-        var before = Directory.GetFiles(DataDirectory, "*.png").ToHashSet();
-        Key("F12");
-        var asked = Stopwatch.StartNew();
-        string? taken = null;
-        WaitUntil(() =>
+        // a shot asked twice below may be announced late: one of an earlier call, not this one's
+        while (saved.TryTake(out _))
         {
-            taken = Directory.GetFiles(DataDirectory, "*.png").FirstOrDefault(f => !before.Contains(f));
-            if (taken == null && asked.Elapsed.TotalSeconds > 2)
+        }
+        ShortKey("F12", 0.02);
+        var asked = Stopwatch.StartNew();
+        var waited = Stopwatch.StartNew();
+        string? taken;
+        while (!saved.TryTake(out taken, 20))
+        {
+            if (waited.Elapsed > Patience)
+                Assert.Fail($"waited {Patience.TotalSeconds} s for the screenshot '{name}'; program output:\n{Tail()}");
+            if (game.HasExited)
+                Assert.Fail($"the program ended (exit {game.ExitCode}) while waiting for the screenshot '{name}':\n{Tail()}");
+            if (asked.Elapsed.TotalSeconds > 2)
             {
                 // a key pressed while the window was still opening is lost: ask again
-                Key("F12");
+                ShortKey("F12", 0.02);
                 asked.Restart();
             }
-            return taken != null && Settled(taken);
-        }, $"the screenshot '{name}'");
+        }
         string kept = Path.Combine(shots, $"{++shotCount:00}-{name}.png");
-        File.Move(taken!, kept, overwrite: true);
+        File.Move(taken, kept, overwrite: true);
         return PngImage.Load(kept);
+    }
+
+    /// <summary>Keeps a line of the program's console, and the file of each screenshot it says it saved.</summary>
+    void Heard(string? line)
+    {
+        line ??= "";
+        lock (Output)
+            Output.Add(line);
+        var announced = ScreenshotLine.Match(line);
+        if (announced.Success)
+            saved.Add(announced.Groups[1].Value);
+    }
+
+    /// <summary>The program's last lines, for a failure's message.</summary>
+    string Tail()
+    {
+        lock (Output)
+            return string.Join('\n', Output.TakeLast(30));
     }
 
     /// <summary>Takes screenshots until one satisfies <paramref name="seen"/>; fails after <paramref name="seconds"/>.</summary>
@@ -171,8 +203,8 @@ sealed class WindowSession : IDisposable
             if (seen(image))
                 return image;
             if (clock.Elapsed.TotalSeconds > seconds)
-                Assert.Fail($"the screen never showed '{name}' within {seconds} s (last shot kept in {shots}); program output:\n{string.Join('\n', Output.TakeLast(30))}");
-            Thread.Sleep(250);
+                Assert.Fail($"the screen never showed '{name}' within {seconds} s (last shot kept in {shots}); program output:\n{Tail()}");
+            Thread.Sleep(100);
         }
     }
 
@@ -183,7 +215,7 @@ sealed class WindowSession : IDisposable
     public int WaitForExit(TimeSpan timeout)
     {
         if (!game.WaitForExit(timeout))
-            Assert.Fail($"the program did not end within {timeout.TotalSeconds} s; its output:\n{string.Join('\n', Output.TakeLast(30))}");
+            Assert.Fail($"the program did not end within {timeout.TotalSeconds} s; its output:\n{Tail()}");
         // the rest of its output
         game.WaitForExit();
         return game.ExitCode;
@@ -194,7 +226,7 @@ sealed class WindowSession : IDisposable
     {
         Terminate(game);
         game.WaitForExit(25_000);
-        Assert.True(game.HasExited, $"the program did not end on SIGTERM; program output:\n{string.Join('\n', Output.TakeLast(30))}");
+        Assert.True(game.HasExited, $"the program did not end on SIGTERM; program output:\n{Tail()}");
         return game.ExitCode;
     }
 
@@ -244,20 +276,6 @@ sealed class WindowSession : IDisposable
         }
     }
 
-    static bool Settled(string file)
-    {
-        try
-        {
-            long size = new FileInfo(file).Length;
-            Thread.Sleep(100);
-            return size > 0 && size == new FileInfo(file).Length;
-        }
-        catch (IOException)
-        {
-            return false;
-        }
-    }
-
     string Xdotool(string arguments)
     {
         var start = new ProcessStartInfo(xdotool, arguments)
@@ -281,9 +299,9 @@ sealed class WindowSession : IDisposable
         while (!condition())
         {
             if (clock.Elapsed > Patience)
-                Assert.Fail($"waited {Patience.TotalSeconds} s for {what}; program output:\n{string.Join('\n', Output.TakeLast(30))}");
+                Assert.Fail($"waited {Patience.TotalSeconds} s for {what}; program output:\n{Tail()}");
             if (game != null && game.HasExited)
-                Assert.Fail($"the program ended (exit {game.ExitCode}) while waiting for {what}:\n{string.Join('\n', Output.TakeLast(30))}");
+                Assert.Fail($"the program ended (exit {game.ExitCode}) while waiting for {what}:\n{Tail()}");
             Thread.Sleep(100);
         }
     }
