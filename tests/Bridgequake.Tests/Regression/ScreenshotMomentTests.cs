@@ -22,15 +22,18 @@ public sealed class ScreenshotMomentTests : IDisposable
     [Fact]
     public void TheSavedFrame_ShowsTheSameMoment_OnAMachineBusyEnoughToSlowItsFramesDown()
     {
-        var free = Take("free");
-
-        // one processor shared with a busy loop makes every frame several times slower
+        Directory.CreateDirectory(folder);
+        // one processor shared with a busy loop makes every frame several times slower; the free run goes on
+        // meanwhile on the other processors, rather than before it, since the busy one takes far longer
         int cpu = LastUsableProcessor();
         using var hog = Process.Start(new ProcessStartInfo("taskset", $"-c {cpu} sh -c \"while :; do :; done\"") { UseShellExecute = false })!;
-        PngImage busy;
+        PngImage free, busy;
         try
         {
-            busy = Take("busy", $"taskset -c {cpu}");
+            using var busyRun = Start("busy", $"taskset -c {cpu}");
+            using var freeRun = Start("free");
+            free = Finish("free", freeRun);
+            busy = Finish("busy", busyRun);
         }
         finally
         {
@@ -55,13 +58,17 @@ public sealed class ScreenshotMomentTests : IDisposable
         Assert.True(share < 0.002, $"{share:P2} of the pixels differ between the frame on a free and on a busy machine (shots in {folder})");
     }
 
-    PngImage Take(string name, string? under = null)
+    DesktopProgram.Running Start(string name, string? under = null) =>
+        DesktopProgram.Start($"{Scene} --screenshot \"{Shot(name)}\" --data-dir \"{Path.Combine(folder, name)}\"", under);
+
+    PngImage Finish(string name, DesktopProgram.Running run)
     {
-        string shot = Path.Combine(folder, name + ".png");
-        var result = DesktopProgram.Run($"{Scene} --screenshot \"{shot}\" --data-dir \"{folder}\"", TimeSpan.FromSeconds(150), under);
+        var result = run.WaitForExit(TimeSpan.FromSeconds(150));
         Assert.True(result.ExitCode == 0, result.Output);
-        return PngImage.Load(shot);
+        return PngImage.Load(Shot(name));
     }
+
+    string Shot(string name) => Path.Combine(folder, name + ".png");
 
     static int LastUsableProcessor()
     {
