@@ -37,7 +37,7 @@ sealed class WindowSession : IDisposable
         string xvfb = FindOnPath("Xvfb") ?? throw new Xunit.Sdk.XunitException("the walk-through needs a virtual screen: install xvfb (apt-get install xvfb xauth)");
         xdotool = FindOnPath("xdotool") ?? throw new Xunit.Sdk.XunitException("the walk-through drives the pointer with xdotool: install it (apt-get install xdotool; .ci/run does)");
 
-        int number = FreeDisplay(out reservation);
+        int number = VirtualDisplays.Reserve(out reservation);
         display = $":{number}";
         screen = Process.Start(new ProcessStartInfo(xvfb, $"{display} -screen 0 1280x1024x24 -nolisten tcp")
         {
@@ -314,61 +314,6 @@ sealed class WindowSession : IDisposable
                 return float.Parse(line[(name.Length + 1)..], System.Globalization.CultureInfo.InvariantCulture);
         }
         throw new Xunit.Sdk.XunitException($"xdotool gave no {name} for the window: {shell}");
-    }
-
-    /// <summary>
-    /// A display number no live server holds, above the ones xvfb-run -a takes (from 99 up) so that the two never race;
-    /// the lock and socket a killed server left behind do not hold a number. The number is reserved by a file lock of
-    /// our own, held for the session (the system lets go of it however the test ends), so two sessions starting at
-    /// once, in this process or another, never take the same one before either server has made its lock.
-    /// </summary>
-    static int FreeDisplay(out FileStream reservation)
-    {
-        for (int n = 300; n < 500; n++)
-        {
-            FileStream held;
-            try
-            {
-                held = new FileStream($"/tmp/bq-display-{n}.reserved", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            }
-            catch (IOException)
-            {
-                continue;
-            }
-            string lockFile = $"/tmp/.X{n}-lock";
-            string socket = $"/tmp/.X11-unix/X{n}";
-            if (File.Exists(lockFile) && !LockIsStale(lockFile))
-            {
-                held.Dispose();
-                continue;
-            }
-            try
-            {
-                File.Delete(lockFile);
-                File.Delete(socket);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                held.Dispose();
-                continue;
-            }
-            reservation = held;
-            return n;
-        }
-        throw new Xunit.Sdk.XunitException("no free display number for a virtual screen");
-    }
-
-    /// <summary>A lock file whose server process has gone (it holds the process id as text).</summary>
-    static bool LockIsStale(string lockFile)
-    {
-        try
-        {
-            return int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && pid > 0 && !Directory.Exists($"/proc/{pid}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
     }
 
     static string? FindOnPath(string name)
