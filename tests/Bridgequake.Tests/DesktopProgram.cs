@@ -52,7 +52,7 @@ static class DesktopProgram
         // with an authority file of our own, xvfb-run makes no temporary folder: removing its own, it failed now
         // and then when several ran at once ("problem while cleaning up temporary directory", exit 5)
         string authority = Path.Combine(Path.GetTempPath(), "bq-xauth-" + Guid.NewGuid().ToString("N"));
-        // a number reserved for it, where -a lets two starting at once pick the same free one and one of them fail
+        // a number reserved for it: with -a, two starting at once can pick the same free one and one of them fails
         int display = VirtualDisplays.Reserve(out var reservation);
         return new Running(new ProcessStartInfo(xvfb, $"-n {display} -f \"{authority}\" -s \"-screen 0 1280x1024x24\" {command}"), authority, reservation);
     }
