@@ -32,7 +32,9 @@ public sealed class OptionsWalkThroughTests : WalkThrough
                 session.Key("Down");
                 session.Key("Down");
                 session.ShotUntil("music - focused", shot => HasRing(shot, session, PauseInterface.StepperPlace(Row.Music, up: false)), 15f);
+                // each press seen stored before the next: two in one slow frame would be one confirm
                 session.Key("Return");
+                WaitForStoredOptions(o => o.MusicVolume == music - PlayerOptions.VolumeStep, $"the music at {music - PlayerOptions.VolumeStep} %");
                 session.Key("Return");
                 WaitForStoredOptions(o => o.MusicVolume == musicChanged, $"the music at {musicChanged} %");
 
