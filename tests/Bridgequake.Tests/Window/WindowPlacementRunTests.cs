@@ -13,7 +13,10 @@ public sealed class WindowPlacementRunTests : IDisposable
 
     string Preferences => Path.Combine(dataDir, "preferences.json");
 
-    PngImage RunAndShoot(string arguments)
+    PngImage RunAndShoot(string arguments) => RunAndShoot(dataDir, arguments);
+
+    /// <summary>Runs the program in a window for a few frames on <paramref name="dataDir"/>, and reads its last frame.</summary>
+    internal static PngImage RunAndShoot(string dataDir, string arguments)
     {
         string shot = Path.Combine(dataDir, "shot.png");
         var result = DesktopProgram.Run($"--frames 20 --screenshot \"{shot}\" --data-dir \"{dataDir}\" {arguments}", TimeSpan.FromSeconds(90));
@@ -44,15 +47,5 @@ public sealed class WindowPlacementRunTests : IDisposable
         var shot = RunAndShoot("");
         Assert.Equal((width, height), (shot.Width, shot.Height));
         Assert.Matches($"\"Window\": \"\\d+,\\d+,{width},{height},windowed\"", File.ReadAllText(Preferences));
-    }
-
-    [Fact]
-    public void Fullscreen_FillsTheScreen_AndIsRemembered_WithTheWindowsSizeForLater()
-    {
-        var full = RunAndShoot("--window 800x600 --fullscreen");
-        Assert.Equal((1280, 1024), (full.Width, full.Height));
-        Assert.Matches("\"Window\": \"-?\\d+,-?\\d+,800,600,fullscreen\"", File.ReadAllText(Preferences));
-        var again = RunAndShoot("");
-        Assert.Equal((1280, 1024), (again.Width, again.Height));
     }
 }
