@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Bridgequake.Tests;
 
 /// <summary>The game played in its real window with the keyboard alone: play, a loss, restart, and a skin chosen.</summary>
+[LongRun]
 public sealed class KeyboardWalkThroughTests : WalkThrough
 {
     [Fact]

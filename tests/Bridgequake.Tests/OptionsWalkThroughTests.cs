@@ -4,6 +4,7 @@ using Row = OptionsScreen.Row;
 namespace Bridgequake.Tests;
 
 /// <summary>The whole walk with the keyboard alone: the options, a run paused and resumed, a loss, the skins, and the options still there after a relaunch.</summary>
+[LongRun]
 public sealed class OptionsWalkThroughTests : WalkThrough
 {
     [Fact]

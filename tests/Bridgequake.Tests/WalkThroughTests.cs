@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Bridgequake.Tests;
 
 /// <summary>The game played in its real window with the real pointer: menu, play, leaps, a loss, restart, and the skins panel.</summary>
+[LongRun]
 public sealed class WalkThroughTests : WalkThrough
 {
     [Fact]

@@ -7,6 +7,7 @@ namespace Bridgequake.Tests.Regression;
 /// was stepped by the real time frames took, so on a slow machine frame 150 came later, with the falling crate or its
 /// score popup over the water.
 /// </summary>
+[LongRun]
 public sealed class ScreenshotMomentTests : IDisposable
 {
     const string Scene = "--scene test --frames 150 --seed 1";

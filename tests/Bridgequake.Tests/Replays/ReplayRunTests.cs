@@ -1,6 +1,7 @@
 namespace Bridgequake.Tests.Replays;
 
 /// <summary>A recorded run plays again exactly; a file that cannot be played, or a replay that goes its own way, is said so.</summary>
+[LongRun]
 public sealed class ReplayRunTests : IDisposable
 {
     static readonly TimeSpan Limit = TimeSpan.FromSeconds(180);

@@ -2,6 +2,7 @@ namespace Bridgequake.Tests.Replays;
 
 /// <summary>A run played in the window is kept as a replay in the data folder, and plays again headless exactly.</summary>
 /// <remarks>A class of its own, as its run takes its frames in real time: it runs beside the headless replays, not after them.</remarks>
+[LongRun]
 public sealed class WindowRunReplayTests : IDisposable
 {
     static readonly TimeSpan Limit = TimeSpan.FromSeconds(180);

@@ -2,6 +2,7 @@ namespace Bridgequake.Tests.Window;
 
 /// <summary>Fullscreen is remembered between runs of the real program (on a 1280 × 1024 virtual screen), with the window's size for later.</summary>
 /// <remarks>Apart from the other placements, so its two runs go on beside theirs.</remarks>
+[LongRun]
 public sealed class FullscreenPlacementRunTests : IDisposable
 {
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "bq-window-" + Guid.NewGuid().ToString("N"));

@@ -1,6 +1,7 @@
 namespace Bridgequake.Tests.Window;
 
 /// <summary>The window's place and size are remembered between runs of the real program (on a 1280 × 1024 virtual screen).</summary>
+[LongRun]
 public sealed class WindowPlacementRunTests : IDisposable
 {
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "bq-window-" + Guid.NewGuid().ToString("N"));
