@@ -118,27 +118,19 @@ sealed class WindowSession : IDisposable
     }
 
     /// <summary>Presses and releases the primary button at a window pixel, holding it a moment as a finger would.</summary>
-    public void Click(Vector2 at)
-    {
-        Xdotool($"mousemove --window {window} {(int)at.X} {(int)at.Y}");
-        Thread.Sleep(60);
-        Xdotool("mousedown 1");
-        Thread.Sleep(120);
-        Xdotool("mouseup 1");
-    }
+    /// <remarks>One xdotool call with its own pauses, so a busy machine slow to start a process cannot stretch the hold.</remarks>
+    public void Click(Vector2 at) =>
+        Xdotool($"mousemove --window {window} {(int)at.X} {(int)at.Y} sleep 0.06 mousedown 1 sleep 0.12 mouseup 1");
 
     /// <summary>Moves the pointer to a window pixel without pressing.</summary>
     public void Hover(Vector2 at) => Xdotool($"mousemove --window {window} {(int)at.X} {(int)at.Y}");
 
     /// <summary>Presses and releases a key, held for a moment so a frame sees it down.</summary>
-    public void Key(string key)
-    {
-        Xdotool($"keydown {key}");
-        Thread.Sleep(120);
-        Xdotool($"keyup {key}");
-    }
+    /// <remarks>One xdotool call, so the hold is 120 ms however long a busy machine takes to start a process: held for
+    /// longer, the key would repeat.</remarks>
+    public void Key(string key) => ShortKey(key, 0.12);
 
-    /// <summary>Presses and releases a key within one xdotool call, held for <paramref name="holdSeconds"/> only: shorter than a frame.</summary>
+    /// <summary>Presses and releases a key within one xdotool call, held for <paramref name="holdSeconds"/> (shorter than a frame, if asked).</summary>
     public void ShortKey(string key, double holdSeconds) =>
         Xdotool(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"keydown {key} sleep {holdSeconds:0.###} keyup {key}"));
 
