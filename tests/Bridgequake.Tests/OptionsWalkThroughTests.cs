@@ -35,19 +35,19 @@ public sealed class OptionsWalkThroughTests : WalkThrough
                 session.ShotUntil("music - focused", shot => HasRing(shot, session, PauseInterface.StepperPlace(Row.Music, up: false)), 15f);
                 // each press seen stored before the next: two in one slow frame would be one confirm
                 session.Key("Return");
-                WaitForStoredOptions(o => o.MusicVolume == music - PlayerOptions.VolumeStep, $"the music at {music - PlayerOptions.VolumeStep} %");
+                WaitForStoredOptions(session, o => o.MusicVolume == music - PlayerOptions.VolumeStep, $"the music at {music - PlayerOptions.VolumeStep} %");
                 session.Key("Return");
-                WaitForStoredOptions(o => o.MusicVolume == musicChanged, $"the music at {musicChanged} %");
+                WaitForStoredOptions(session, o => o.MusicVolume == musicChanged, $"the music at {musicChanged} %");
 
                 FocusTheFullscreenSwitch(session);
                 session.Key("Return");
                 WaitForWindow(session, ScreenSize, "fullscreen");
-                WaitForStoredOptions(o => o.Fullscreen, "fullscreen on");
+                WaitForStoredOptions(session, o => o.Fullscreen, "fullscreen on");
                 session.ShotUntil("options, fullscreen", shot => IsOptionsSheet(shot, session), 15f);
                 // and back to the window, where the rest of the walk finds the controls from the portrait layout
                 session.Key("Return");
                 WaitForWindow(session, windowed, "back in its window");
-                WaitForStoredOptions(o => !o.Fullscreen, "fullscreen off");
+                WaitForStoredOptions(session, o => !o.Fullscreen, "fullscreen off");
 
                 session.Key("Escape");
                 session.ShotUntil("options closed", shot => !IsOptionsSheet(shot, session) && HasRing(shot, session, InterfaceLayout.OptionsButton), 15f);
@@ -77,7 +77,7 @@ public sealed class OptionsWalkThroughTests : WalkThrough
             FocusTheFullscreenSwitch(session);
             session.Key("Return");
             WaitForWindow(session, ScreenSize, "fullscreen, to be left so");
-            WaitForStoredOptions(o => o.Fullscreen && o.MusicVolume == musicChanged, "fullscreen on, the music as changed");
+            WaitForStoredOptions(session, o => o.Fullscreen && o.MusicVolume == musicChanged, "fullscreen on, the music as changed");
             session.Key("Escape");
             session.ShotUntil("title, fullscreen", shot => !IsOptionsSheet(shot, session) && IsPlayGreen(shot, session.AtRim(InterfaceLayout.PlayButton)), 15f);
             session.EndWithSignal();

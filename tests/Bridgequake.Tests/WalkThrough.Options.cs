@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine.Storage;
+using System.Text.Json;
 using Row = OptionsScreen.Row;
 
 namespace Bridgequake.Tests;
@@ -121,23 +121,23 @@ public abstract partial class WalkThrough
         while (session.MeasureWindow() != size)
         {
             if (clock.Elapsed > WindowPatience)
-                Assert.Fail($"the window never became {size.X}×{size.Y} ({what}): it is {session.WindowSize.X}×{session.WindowSize.Y}; program output:\n{string.Join('\n', session.Output.TakeLast(30))}");
+                Assert.Fail($"the window never became {size.X}×{size.Y} ({what}): it is {session.WindowSize.X}×{session.WindowSize.Y}; program output:\n{session.Tail()}");
             Thread.Sleep(200);
         }
     }
 
-    private protected void WaitForStoredOptions(Func<PlayerOptions, bool> holds, string what)
+    private protected void WaitForStoredOptions(WindowSession session, Func<PlayerOptions, bool> holds, string what)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (StoredOptionsOrNone() is not { } options || !holds(options))
         {
             if (clock.Elapsed > WindowPatience)
-                Assert.Fail($"the stored options never showed {what}: {OptionsText()}");
+                Assert.Fail($"the stored options never showed {what}: {OptionsText()}; program output:\n{session.Tail()}");
             Thread.Sleep(200);
         }
     }
 
-    private protected string OptionsText() => new PreferenceStore(Path.Combine(DataDirectory, "preferences.json")).GetString(OptionsStore.Key);
+    private protected string OptionsText() => StoredText(OptionsStore.Key);
 
     private protected PlayerOptions? StoredOptionsOrNone() => OptionsText().Length == 0 ? null : StoredOptions();
 
@@ -149,5 +149,23 @@ public abstract partial class WalkThrough
         return options;
     }
 
-    private protected string WindowPlacementText() => new PreferenceStore(Path.Combine(DataDirectory, "preferences.json")).GetString("Window");
+    private protected string WindowPlacementText() => StoredText("Window");
+
+    /// <summary>The text stored under <paramref name="key"/> in the preferences, "" if none, read as a plain file.</summary>
+    /// <remarks>
+    /// A preference store opened here would clear the running game's half-written save as one left by an
+    /// interrupted copy, and the game's write would fail ("Could not find file … .tmp").
+    /// </remarks>
+    string StoredText(string key)
+    {
+        try
+        {
+            using var preferences = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDirectory, "preferences.json")));
+            return preferences.RootElement.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString()! : "";
+        }
+        catch (Exception e) when (e is IOException or JsonException)
+        {
+            return "";
+        }
+    }
 }

@@ -179,7 +179,7 @@ sealed class WindowSession : IDisposable
     }
 
     /// <summary>The program's last lines, for a failure's message.</summary>
-    string Tail()
+    public string Tail()
     {
         lock (Output)
             return string.Join('\n', Output.TakeLast(30));
