@@ -163,6 +163,8 @@ sealed class WindowSession : IDisposable
             }
         }
         string kept = Path.Combine(shots, $"{++shotCount:00}-{name}.png");
+        // the folder is named after the test alone: another checkout running the same test clears it when it starts
+        Directory.CreateDirectory(shots);
         File.Move(taken, kept, overwrite: true);
         return PngImage.Load(kept);
     }
