@@ -10,8 +10,6 @@ namespace Bridgequake.Tests.Regression;
 [LongRun]
 public sealed class ScreenshotMomentTests : IDisposable
 {
-    const string Scene = "--scene test --frames 150 --seed 1";
-
     readonly string folder = Path.Combine(Path.GetTempPath(), "bq-moment-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -24,17 +22,22 @@ public sealed class ScreenshotMomentTests : IDisposable
     public void TheSavedFrame_ShowsTheSameMoment_OnAMachineBusyEnoughToSlowItsFramesDown()
     {
         Directory.CreateDirectory(folder);
-        // one processor shared with a busy loop makes every frame several times slower; the free run goes on
-        // meanwhile on the other processors, rather than before it, since the busy one takes far longer
+        // one processor shared with a busy loop makes every frame several times slower
         int cpu = LastUsableProcessor();
         using var hog = Process.Start(new ProcessStartInfo("taskset", $"-c {cpu} sh -c \"while :; do :; done\"") { UseShellExecute = false })!;
         PngImage free, busy;
         try
         {
-            using var busyRun = Start("busy", $"taskset -c {cpu}");
-            using var freeRun = Start("free");
-            free = Finish("free", freeRun);
-            busy = Finish("busy", busyRun);
+            using var busyRun = DesktopProgram.Start($"{TestSceneFrame.Arguments} --screenshot \"{Shot("busy")}\" --data-dir \"{folder}\"", $"taskset -c {cpu}");
+            // the free frame is the renderer smoke test's, the same run made once for both; if that test has not
+            // started it yet, it goes on now on the other processors, beside the busy one that takes far longer
+            TestSceneFrame.Begin();
+            var busyResult = busyRun.WaitForExit(TimeSpan.FromSeconds(150));
+            Assert.True(busyResult.ExitCode == 0, busyResult.Output);
+            busy = PngImage.Load(Shot("busy"));
+            var (freeResult, freeShot) = TestSceneFrame.Take();
+            Assert.True(freeResult.ExitCode == 0, freeResult.Output);
+            free = PngImage.Load(freeShot);
         }
         finally
         {
@@ -57,16 +60,6 @@ public sealed class ScreenshotMomentTests : IDisposable
         // the sea's scrolling and the confetti follow game time as well, so the two frames should match almost everywhere
         double share = differing / (double)(free.Width * free.Height);
         Assert.True(share < 0.002, $"{share:P2} of the pixels differ between the frame on a free and on a busy machine (shots in {folder})");
-    }
-
-    DesktopProgram.Running Start(string name, string? under = null) =>
-        DesktopProgram.Start($"{Scene} --screenshot \"{Shot(name)}\" --data-dir \"{Path.Combine(folder, name)}\"", under);
-
-    PngImage Finish(string name, DesktopProgram.Running run)
-    {
-        var result = run.WaitForExit(TimeSpan.FromSeconds(150));
-        Assert.True(result.ExitCode == 0, result.Output);
-        return PngImage.Load(Shot(name));
     }
 
     string Shot(string name) => Path.Combine(folder, name + ".png");
