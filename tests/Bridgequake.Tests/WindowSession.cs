@@ -45,7 +45,9 @@ sealed class WindowSession : IDisposable
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         })!;
-        WaitUntil(() => File.Exists($"/tmp/.X11-unix/X{number}"), "the virtual screen to start");
+        // its socket shows before the server answers on it: a game started then could not open the display
+        // ("X11: Failed to open display", exit 139), so the screen counts as started once a client is answered
+        WaitUntil(() => File.Exists($"/tmp/.X11-unix/X{number}") && Xdotool("getdisplaygeometry").Trim().Length > 0, "the virtual screen to start");
         if (windowManager != null)
         {
             var managing = new ProcessStartInfo(FindOnPath(windowManager) ?? throw new Xunit.Sdk.XunitException($"the test needs the window manager {windowManager}: install it (apt-get install {windowManager})"))
