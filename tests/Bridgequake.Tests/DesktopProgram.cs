@@ -52,7 +52,9 @@ static class DesktopProgram
         // with an authority file of our own, xvfb-run makes no temporary folder: removing its own, it failed now
         // and then when several ran at once ("problem while cleaning up temporary directory", exit 5)
         string authority = Path.Combine(Path.GetTempPath(), "bq-xauth-" + Guid.NewGuid().ToString("N"));
-        return new Running(new ProcessStartInfo(xvfb, $"-a -f \"{authority}\" -s \"-screen 0 1280x1024x24\" {command}"), authority);
+        // a number reserved for it: with -a, two starting at once can pick the same free one and one of them fails
+        int display = VirtualDisplays.Reserve(out var reservation);
+        return new Running(new ProcessStartInfo(xvfb, $"-n {display} -f \"{authority}\" -s \"-screen 0 1280x1024x24\" {command}"), authority, reservation);
     }
 
     /// <summary>A started program, its output collected as it comes.</summary>
@@ -62,10 +64,12 @@ static class DesktopProgram
         readonly Task<string> stdout;
         readonly Task<string> stderr;
         readonly string? leftover;
+        readonly FileStream? reservation;
 
-        public Running(ProcessStartInfo start, string? leftover = null)
+        public Running(ProcessStartInfo start, string? leftover = null, FileStream? reservation = null)
         {
             this.leftover = leftover;
+            this.reservation = reservation;
             start.RedirectStandardOutput = true;
             start.RedirectStandardError = true;
             start.UseShellExecute = false;
@@ -91,6 +95,7 @@ static class DesktopProgram
             process.Dispose();
             if (leftover != null)
                 File.Delete(leftover);
+            reservation?.Dispose();
         }
     }
 

@@ -1,20 +1,11 @@
 namespace Bridgequake.Tests;
 
-public sealed class RendererSmokeTests : IDisposable
+public sealed class RendererSmokeTests
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "bq-render-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(folder))
-            Directory.Delete(folder, recursive: true);
-    }
-
     [Fact]
     public void TestScene_DrawsSkyWaterDeckAndButton_WhereTheyBelong()
     {
-        string shot = Path.Combine(folder, "test-scene.png");
-        var result = DesktopProgram.Run($"--scene test --frames 150 --seed 1 --screenshot \"{shot}\" --data-dir \"{folder}\"", TimeSpan.FromSeconds(90));
+        var (result, shot) = TestSceneFrame.Take();
         Assert.True(result.ExitCode == 0, result.Output);
 
         var image = PngImage.Load(shot);

@@ -1,5 +1,7 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Engine.Ui;
 
 namespace Bridgequake.Tests;
@@ -11,6 +13,7 @@ namespace Bridgequake.Tests;
 sealed class WindowSession : IDisposable
 {
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    static readonly Regex ScreenshotLine = new(@"^Screenshot saved to (.+\.png) \(", RegexOptions.CultureInvariant);
 
     readonly Process screen;
     readonly Process? manager;
@@ -20,6 +23,7 @@ sealed class WindowSession : IDisposable
     readonly string window;
     readonly string shots;
     readonly FileStream reservation;
+    readonly BlockingCollection<string> saved = new();
     int shotCount;
 
     /// <summary>Starts a virtual screen, the window manager named (if one is), and the game on it with <paramref name="arguments"/>.</summary>
@@ -33,7 +37,7 @@ sealed class WindowSession : IDisposable
         string xvfb = FindOnPath("Xvfb") ?? throw new Xunit.Sdk.XunitException("the walk-through needs a virtual screen: install xvfb (apt-get install xvfb xauth)");
         xdotool = FindOnPath("xdotool") ?? throw new Xunit.Sdk.XunitException("the walk-through drives the pointer with xdotool: install it (apt-get install xdotool; .ci/run does)");
 
-        int number = FreeDisplay(out reservation);
+        int number = VirtualDisplays.Reserve(out reservation);
         display = $":{number}";
         screen = Process.Start(new ProcessStartInfo(xvfb, $"{display} -screen 0 1280x1024x24 -nolisten tcp")
         {
@@ -41,7 +45,9 @@ sealed class WindowSession : IDisposable
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         })!;
-        WaitUntil(() => File.Exists($"/tmp/.X11-unix/X{number}"), "the virtual screen to start");
+        // its socket shows before the server answers on it: a game started then could not open the display
+        // ("X11: Failed to open display", exit 139), so the screen counts as started once a client is answered
+        WaitUntil(() => File.Exists($"/tmp/.X11-unix/X{number}") && Xdotool("getdisplaygeometry").Trim().Length > 0, "the virtual screen to start");
         if (windowManager != null)
         {
             var managing = new ProcessStartInfo(FindOnPath(windowManager) ?? throw new Xunit.Sdk.XunitException($"the test needs the window manager {windowManager}: install it (apt-get install {windowManager})"))
@@ -65,8 +71,8 @@ sealed class WindowSession : IDisposable
         };
         start.Environment["DISPLAY"] = display;
         game = Process.Start(start)!;
-        game.OutputDataReceived += (_, e) => Output.Add(e.Data ?? "");
-        game.ErrorDataReceived += (_, e) => Output.Add(e.Data ?? "");
+        game.OutputDataReceived += (_, e) => Heard(e.Data);
+        game.ErrorDataReceived += (_, e) => Heard(e.Data);
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
 
@@ -114,51 +120,73 @@ sealed class WindowSession : IDisposable
     }
 
     /// <summary>Presses and releases the primary button at a window pixel, holding it a moment as a finger would.</summary>
-    public void Click(Vector2 at)
-    {
-        Xdotool($"mousemove --window {window} {(int)at.X} {(int)at.Y}");
-        Thread.Sleep(60);
-        Xdotool("mousedown 1");
-        Thread.Sleep(120);
-        Xdotool("mouseup 1");
-    }
+    /// <remarks>One xdotool call with its own pauses, so a busy machine slow to start a process cannot stretch the hold.</remarks>
+    public void Click(Vector2 at) =>
+        Xdotool($"mousemove --window {window} {(int)at.X} {(int)at.Y} sleep 0.06 mousedown 1 sleep 0.12 mouseup 1");
 
     /// <summary>Moves the pointer to a window pixel without pressing.</summary>
     public void Hover(Vector2 at) => Xdotool($"mousemove --window {window} {(int)at.X} {(int)at.Y}");
 
     /// <summary>Presses and releases a key, held for a moment so a frame sees it down.</summary>
-    public void Key(string key)
-    {
-        Xdotool($"keydown {key}");
-        Thread.Sleep(120);
-        Xdotool($"keyup {key}");
-    }
+    /// <remarks>One xdotool call, so the hold is 120 ms however long a busy machine takes to start a process: held for
+    /// longer, the key would repeat.</remarks>
+    public void Key(string key) => ShortKey(key, 0.12);
 
-    /// <summary>Presses and releases a key within one xdotool call, held for <paramref name="holdSeconds"/> only: shorter than a frame.</summary>
+    /// <summary>Presses and releases a key within one xdotool call, held for <paramref name="holdSeconds"/> (shorter than a frame, if asked).</summary>
     public void ShortKey(string key, double holdSeconds) =>
         Xdotool(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"keydown {key} sleep {holdSeconds:0.###} keyup {key}"));
 
     /// <summary>Has the program save a screenshot (F12) and reads it back, kept under <paramref name="name"/>.</summary>
+    /// <remarks>
+    /// The program says "Screenshot saved to …" once the file is written and closed, so the file is read at that line
+    /// rather than watched until its size holds still. F12 is counted from the window's key events, however short the press.
+    /// </remarks>
     public PngImage Shot(string name)
     {
-        var before = Directory.GetFiles(DataDirectory, "*.png").ToHashSet();
-        Key("F12");
-        var asked = Stopwatch.StartNew();
-        string? taken = null;
-        WaitUntil(() =>
+        // a shot asked twice below may be announced late: one of an earlier call, not this one's
+        while (saved.TryTake(out _))
         {
-            taken = Directory.GetFiles(DataDirectory, "*.png").FirstOrDefault(f => !before.Contains(f));
-            if (taken == null && asked.Elapsed.TotalSeconds > 2)
+        }
+        ShortKey("F12", 0.02);
+        var asked = Stopwatch.StartNew();
+        var waited = Stopwatch.StartNew();
+        string? taken;
+        while (!saved.TryTake(out taken, 20))
+        {
+            if (waited.Elapsed > Patience)
+                Assert.Fail($"waited {Patience.TotalSeconds} s for the screenshot '{name}'; program output:\n{Tail()}");
+            if (game.HasExited)
+                Assert.Fail($"the program ended (exit {game.ExitCode}) while waiting for the screenshot '{name}':\n{Tail()}");
+            if (asked.Elapsed.TotalSeconds > 2)
             {
                 // a key pressed while the window was still opening is lost: ask again
-                Key("F12");
+                ShortKey("F12", 0.02);
                 asked.Restart();
             }
-            return taken != null && Settled(taken);
-        }, $"the screenshot '{name}'");
+        }
         string kept = Path.Combine(shots, $"{++shotCount:00}-{name}.png");
-        File.Move(taken!, kept, overwrite: true);
+        // the folder is named after the test alone: another checkout running the same test clears it when it starts
+        Directory.CreateDirectory(shots);
+        File.Move(taken, kept, overwrite: true);
         return PngImage.Load(kept);
+    }
+
+    /// <summary>Keeps a line of the program's console, and the file of each screenshot it says it saved.</summary>
+    void Heard(string? line)
+    {
+        line ??= "";
+        lock (Output)
+            Output.Add(line);
+        var announced = ScreenshotLine.Match(line);
+        if (announced.Success)
+            saved.Add(announced.Groups[1].Value);
+    }
+
+    /// <summary>The program's last lines, for a failure's message.</summary>
+    public string Tail()
+    {
+        lock (Output)
+            return string.Join('\n', Output.TakeLast(30));
     }
 
     /// <summary>Takes screenshots until one satisfies <paramref name="seen"/>; fails after <paramref name="seconds"/>.</summary>
@@ -171,8 +199,8 @@ sealed class WindowSession : IDisposable
             if (seen(image))
                 return image;
             if (clock.Elapsed.TotalSeconds > seconds)
-                Assert.Fail($"the screen never showed '{name}' within {seconds} s (last shot kept in {shots}); program output:\n{string.Join('\n', Output.TakeLast(30))}");
-            Thread.Sleep(250);
+                Assert.Fail($"the screen never showed '{name}' within {seconds} s (last shot kept in {shots}); program output:\n{Tail()}");
+            Thread.Sleep(100);
         }
     }
 
@@ -183,7 +211,7 @@ sealed class WindowSession : IDisposable
     public int WaitForExit(TimeSpan timeout)
     {
         if (!game.WaitForExit(timeout))
-            Assert.Fail($"the program did not end within {timeout.TotalSeconds} s; its output:\n{string.Join('\n', Output.TakeLast(30))}");
+            Assert.Fail($"the program did not end within {timeout.TotalSeconds} s; its output:\n{Tail()}");
         // the rest of its output
         game.WaitForExit();
         return game.ExitCode;
@@ -194,7 +222,7 @@ sealed class WindowSession : IDisposable
     {
         Terminate(game);
         game.WaitForExit(25_000);
-        Assert.True(game.HasExited, $"the program did not end on SIGTERM; program output:\n{string.Join('\n', Output.TakeLast(30))}");
+        Assert.True(game.HasExited, $"the program did not end on SIGTERM; program output:\n{Tail()}");
         return game.ExitCode;
     }
 
@@ -244,20 +272,6 @@ sealed class WindowSession : IDisposable
         }
     }
 
-    static bool Settled(string file)
-    {
-        try
-        {
-            long size = new FileInfo(file).Length;
-            Thread.Sleep(100);
-            return size > 0 && size == new FileInfo(file).Length;
-        }
-        catch (IOException)
-        {
-            return false;
-        }
-    }
-
     string Xdotool(string arguments)
     {
         var start = new ProcessStartInfo(xdotool, arguments)
@@ -281,9 +295,9 @@ sealed class WindowSession : IDisposable
         while (!condition())
         {
             if (clock.Elapsed > Patience)
-                Assert.Fail($"waited {Patience.TotalSeconds} s for {what}; program output:\n{string.Join('\n', Output.TakeLast(30))}");
+                Assert.Fail($"waited {Patience.TotalSeconds} s for {what}; program output:\n{Tail()}");
             if (game != null && game.HasExited)
-                Assert.Fail($"the program ended (exit {game.ExitCode}) while waiting for {what}:\n{string.Join('\n', Output.TakeLast(30))}");
+                Assert.Fail($"the program ended (exit {game.ExitCode}) while waiting for {what}:\n{Tail()}");
             Thread.Sleep(100);
         }
     }
@@ -296,61 +310,6 @@ sealed class WindowSession : IDisposable
                 return float.Parse(line[(name.Length + 1)..], System.Globalization.CultureInfo.InvariantCulture);
         }
         throw new Xunit.Sdk.XunitException($"xdotool gave no {name} for the window: {shell}");
-    }
-
-    /// <summary>
-    /// A display number no live server holds, above the ones xvfb-run -a takes (from 99 up) so that the two never race;
-    /// the lock and socket a killed server left behind do not hold a number. The number is reserved by a file lock of
-    /// our own, held for the session (the system lets go of it however the test ends), so two sessions starting at
-    /// once, in this process or another, never take the same one before either server has made its lock.
-    /// </summary>
-    static int FreeDisplay(out FileStream reservation)
-    {
-        for (int n = 300; n < 500; n++)
-        {
-            FileStream held;
-            try
-            {
-                held = new FileStream($"/tmp/bq-display-{n}.reserved", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            }
-            catch (IOException)
-            {
-                continue;
-            }
-            string lockFile = $"/tmp/.X{n}-lock";
-            string socket = $"/tmp/.X11-unix/X{n}";
-            if (File.Exists(lockFile) && !LockIsStale(lockFile))
-            {
-                held.Dispose();
-                continue;
-            }
-            try
-            {
-                File.Delete(lockFile);
-                File.Delete(socket);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                held.Dispose();
-                continue;
-            }
-            reservation = held;
-            return n;
-        }
-        throw new Xunit.Sdk.XunitException("no free display number for a virtual screen");
-    }
-
-    /// <summary>A lock file whose server process has gone (it holds the process id as text).</summary>
-    static bool LockIsStale(string lockFile)
-    {
-        try
-        {
-            return int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && pid > 0 && !Directory.Exists($"/proc/{pid}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
     }
 
     static string? FindOnPath(string name)

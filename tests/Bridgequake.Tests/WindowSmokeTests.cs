@@ -1,5 +1,6 @@
 namespace Bridgequake.Tests;
 
+[LongRun]
 public sealed class WindowSmokeTests : IDisposable
 {
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "bq-smoke-" + Guid.NewGuid().ToString("N"));

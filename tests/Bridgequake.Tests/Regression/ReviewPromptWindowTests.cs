@@ -7,6 +7,7 @@ namespace Bridgequake.Tests.Regression;
 /// In the window, lose, restart, lose, restart, lose: "Enjoying Bridgequake?" came up on the third lose screen
 /// under two seconds after it appeared, and after "Later" the continue was gone.
 /// </summary>
+[LongRun]
 public sealed class ReviewPromptWindowTests : IDisposable
 {
     // dense traffic, so that leaps at random moments soon crash

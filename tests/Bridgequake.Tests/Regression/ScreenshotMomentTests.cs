@@ -7,10 +7,9 @@ namespace Bridgequake.Tests.Regression;
 /// was stepped by the real time frames took, so on a slow machine frame 150 came later, with the falling crate or its
 /// score popup over the water.
 /// </summary>
+[LongRun]
 public sealed class ScreenshotMomentTests : IDisposable
 {
-    const string Scene = "--scene test --frames 150 --seed 1";
-
     readonly string folder = Path.Combine(Path.GetTempPath(), "bq-moment-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -22,15 +21,23 @@ public sealed class ScreenshotMomentTests : IDisposable
     [Fact]
     public void TheSavedFrame_ShowsTheSameMoment_OnAMachineBusyEnoughToSlowItsFramesDown()
     {
-        var free = Take("free");
-
+        Directory.CreateDirectory(folder);
         // one processor shared with a busy loop makes every frame several times slower
         int cpu = LastUsableProcessor();
         using var hog = Process.Start(new ProcessStartInfo("taskset", $"-c {cpu} sh -c \"while :; do :; done\"") { UseShellExecute = false })!;
-        PngImage busy;
+        PngImage free, busy;
         try
         {
-            busy = Take("busy", $"taskset -c {cpu}");
+            using var busyRun = DesktopProgram.Start($"{TestSceneFrame.Arguments} --screenshot \"{Shot("busy")}\" --data-dir \"{folder}\"", $"taskset -c {cpu}");
+            // the free frame is the renderer smoke test's, the same run made once for both; if that test has not
+            // started it yet, it goes on now on the other processors, beside the busy one that takes far longer
+            TestSceneFrame.Begin();
+            var busyResult = busyRun.WaitForExit(TimeSpan.FromSeconds(150));
+            Assert.True(busyResult.ExitCode == 0, busyResult.Output);
+            busy = PngImage.Load(Shot("busy"));
+            var (freeResult, freeShot) = TestSceneFrame.Take();
+            Assert.True(freeResult.ExitCode == 0, freeResult.Output);
+            free = PngImage.Load(freeShot);
         }
         finally
         {
@@ -55,13 +62,7 @@ public sealed class ScreenshotMomentTests : IDisposable
         Assert.True(share < 0.002, $"{share:P2} of the pixels differ between the frame on a free and on a busy machine (shots in {folder})");
     }
 
-    PngImage Take(string name, string? under = null)
-    {
-        string shot = Path.Combine(folder, name + ".png");
-        var result = DesktopProgram.Run($"{Scene} --screenshot \"{shot}\" --data-dir \"{folder}\"", TimeSpan.FromSeconds(150), under);
-        Assert.True(result.ExitCode == 0, result.Output);
-        return PngImage.Load(shot);
-    }
+    string Shot(string name) => Path.Combine(folder, name + ".png");
 
     static int LastUsableProcessor()
     {

@@ -43,11 +43,12 @@ public sealed class ShortKeyPressTests : IDisposable
         for (int i = 0; i < count; i++)
         {
             session.ShortKey(key, Hold);
-            Thread.Sleep(150);
+            // the next press once this one is counted: on a busy machine a frame can outlast the pause between two
+            // presses, and two presses in one frame toggle twice, back as they were, writing no line
+            var deadline = DateTime.UtcNow.AddSeconds(5);
+            while (LogLines(line) - before < i + 1 && DateTime.UtcNow < deadline)
+                Thread.Sleep(20);
         }
-        var deadline = DateTime.UtcNow.AddSeconds(3);
-        while (LogLines(line) - before < count && DateTime.UtcNow < deadline)
-            Thread.Sleep(100);
         return LogLines(line) - before;
     }
 

@@ -8,6 +8,7 @@ namespace Bridgequake.Tests.Regression;
 /// Skins and themes stayed locked after the best score passed their price, still after a relaunch: the panel said
 /// "BEST SCORE TO UNLOCK" under a best score past it, and the stored record owned only the first theme.
 /// </summary>
+[LongRun]
 public sealed class UnlockWindowTests : IDisposable
 {
     // the first theme with a price: its warm sky is plain to see once it is chosen

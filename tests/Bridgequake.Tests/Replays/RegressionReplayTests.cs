@@ -4,6 +4,7 @@ namespace Bridgequake.Tests.Replays;
 /// Recorded runs kept beside the tests, played again: any change that alters play shows here at once. A change that
 /// alters play on purpose records them again (Recorded/record.sh) in the same commit.
 /// </summary>
+[LongRun]
 public sealed class RegressionReplayTests
 {
     static string Recorded(string name) => Path.Combine(AppContext.BaseDirectory, "Replays", "Recorded", name);

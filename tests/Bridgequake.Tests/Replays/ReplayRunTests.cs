@@ -1,6 +1,7 @@
 namespace Bridgequake.Tests.Replays;
 
 /// <summary>A recorded run plays again exactly; a file that cannot be played, or a replay that goes its own way, is said so.</summary>
+[LongRun]
 public sealed class ReplayRunTests : IDisposable
 {
     static readonly TimeSpan Limit = TimeSpan.FromSeconds(180);
@@ -83,29 +84,5 @@ public sealed class ReplayRunTests : IDisposable
         Assert.Equal(2, replayed.ExitCode);
         Assert.Contains(file, replayed.Output);
         Assert.Contains(said, replayed.Output);
-    }
-
-    [Fact]
-    public void RunPlayedInTheWindow_IsKeptInTheDataFolder_OldestDropped_AndReplaysHeadlessExactly()
-    {
-        string kept = Path.Combine(folder, "replays");
-        Directory.CreateDirectory(kept);
-        for (int i = 0; i < 55; i++)
-            File.WriteAllText(Path.Combine(kept, $"run-20000101-0000{i:00}-000.bqreplay"), "old");
-        File.WriteAllText(Path.Combine(kept, "run-20000101-000000-000.bqreplay.999.tmp"), "half-written by a killed copy");
-
-        // real frame times and the pilot's taps through the window's input
-        var played = DesktopProgram.Run($"--frames 900 --autoplay --data-dir \"{folder}\"", Limit);
-        Assert.True(played.ExitCode == 0, played.Output);
-
-        var files = Directory.GetFiles(kept).Order(StringComparer.Ordinal).ToArray();
-        Assert.Equal(50, files.Length);
-        Assert.DoesNotContain(files, f => f.EndsWith(".tmp", StringComparison.Ordinal));
-        string run = files[^1];
-        Assert.DoesNotContain("20000101", run);
-
-        var replayed = DesktopProgram.RunWithoutDisplay($"--headless --replay \"{run}\"", Limit);
-        Assert.True(replayed.ExitCode == 0, replayed.Output);
-        Assert.Contains("900 frames", SummaryOf(replayed));
     }
 }

@@ -29,14 +29,14 @@ public sealed class RunHistoryProgramTests : IDisposable
         var first = DesktopProgram.RunWithoutDisplay($"--headless --autoplay --frames 3000 --seed 7 --data-dir \"{data}\"", Limit);
         Assert.True(first.ExitCode == 0, first.Output);
 
-        string marker = "--seed 8";
-        using var running = DesktopProgram.StartWithoutDisplay($"--headless --autoplay --frames 100000000 {marker} --data-dir \"{data}\"");
+        using var running = DesktopProgram.StartWithoutDisplay($"--headless --autoplay --frames 100000000 --seed 8 --data-dir \"{data}\"");
         int? pid = null;
         var waited = Stopwatch.StartNew();
         while (pid == null && waited.Elapsed < TimeSpan.FromSeconds(30))
         {
             await Task.Delay(100);
-            pid = DesktopProgram.FindGameProcess(marker);
+            // by its data folder, which no other run holds: another checkout's tests may run the same seed or scene
+            pid = DesktopProgram.FindGameProcess(data);
         }
         Assert.NotNull(pid);
         // well into play: runs end, restart and are written meanwhile
@@ -73,18 +73,25 @@ public sealed class RunHistoryProgramTests : IDisposable
     public async Task KilledWhileRunsAreBeingWritten_TheHistoryIsConsistent_EveryRunInItWhole()
     {
         string data = Path.Combine(folder, "writing");
-        string marker = "--scene history";
-        using var running = DesktopProgram.StartWithoutDisplay($"--headless --frames 100000000 {marker} --data-dir \"{data}\"");
+        using var running = DesktopProgram.StartWithoutDisplay($"--headless --frames 100000000 --scene history --data-dir \"{data}\"");
         string path = Path.Combine(data, RunHistory.FileName);
         int? pid = null;
         var waited = Stopwatch.StartNew();
         while (pid == null && waited.Elapsed < TimeSpan.FromSeconds(30))
         {
             await Task.Delay(100);
-            pid = DesktopProgram.FindGameProcess(marker);
+            // by its data folder, which no other run holds: another checkout's tests may run the same seed or scene
+            pid = DesktopProgram.FindGameProcess(data);
         }
         Assert.NotNull(pid);
-        await Task.Delay(TimeSpan.FromSeconds(3));
+        // well into writing, however slowly a busy machine starts the program: a hundred runs stored, then on a while
+        waited.Restart();
+        while (StoredRuns(path) <= 100)
+        {
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), $"the program stored only {StoredRuns(path)} runs in 60 s");
+            await Task.Delay(50);
+        }
+        await Task.Delay(TimeSpan.FromSeconds(1));
         using (var game = Process.GetProcessById(pid.Value))
         {
             game.Kill();
@@ -104,6 +111,26 @@ public sealed class RunHistoryProgramTests : IDisposable
         Assert.True(count > 100, $"only {count} runs were written before the kill");
         Assert.Equal(count, row.GetInt64(1));
         Assert.Equal(count, row.GetInt64(2));
+    }
+
+    /// <summary>The runs a program writing <paramref name="path"/> has stored so far; 0 before its table is made.</summary>
+    static long StoredRuns(string path)
+    {
+        if (!File.Exists(path))
+            return 0;
+        try
+        {
+            using var reading = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+            reading.Open();
+            using var count = reading.CreateCommand();
+            count.CommandText = "SELECT COUNT(*) FROM runs;";
+            return (long)count.ExecuteScalar()!;
+        }
+        catch (SqliteException)
+        {
+            // not made yet, or busy this moment
+            return 0;
+        }
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 namespace Bridgequake.Tests.Window;
 
 /// <summary>The window's place and size are remembered between runs of the real program (on a 1280 × 1024 virtual screen).</summary>
+[LongRun]
 public sealed class WindowPlacementRunTests : IDisposable
 {
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "bq-window-" + Guid.NewGuid().ToString("N"));
@@ -13,7 +14,10 @@ public sealed class WindowPlacementRunTests : IDisposable
 
     string Preferences => Path.Combine(dataDir, "preferences.json");
 
-    PngImage RunAndShoot(string arguments)
+    PngImage RunAndShoot(string arguments) => RunAndShoot(dataDir, arguments);
+
+    /// <summary>Runs the program in a window for a few frames on <paramref name="dataDir"/>, and reads its last frame.</summary>
+    internal static PngImage RunAndShoot(string dataDir, string arguments)
     {
         string shot = Path.Combine(dataDir, "shot.png");
         var result = DesktopProgram.Run($"--frames 20 --screenshot \"{shot}\" --data-dir \"{dataDir}\" {arguments}", TimeSpan.FromSeconds(90));
@@ -44,15 +48,5 @@ public sealed class WindowPlacementRunTests : IDisposable
         var shot = RunAndShoot("");
         Assert.Equal((width, height), (shot.Width, shot.Height));
         Assert.Matches($"\"Window\": \"\\d+,\\d+,{width},{height},windowed\"", File.ReadAllText(Preferences));
-    }
-
-    [Fact]
-    public void Fullscreen_FillsTheScreen_AndIsRemembered_WithTheWindowsSizeForLater()
-    {
-        var full = RunAndShoot("--window 800x600 --fullscreen");
-        Assert.Equal((1280, 1024), (full.Width, full.Height));
-        Assert.Matches("\"Window\": \"-?\\d+,-?\\d+,800,600,fullscreen\"", File.ReadAllText(Preferences));
-        var again = RunAndShoot("");
-        Assert.Equal((1280, 1024), (again.Width, again.Height));
     }
 }

@@ -79,7 +79,9 @@ public sealed class BestRunsPanelTests : InterfaceFixture
         Confirm();
         var panel = BestRunsPanel.Instance!;
         Assert.True(panel.IsOpen);
-        for (int i = 0; i < 120 && panel.Shown == null; i++)
+        // the history is read on its own thread: frames go on until it answers, however slowly a busy machine runs that thread
+        var asked = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; (i < 120 || asked.Elapsed < TimeSpan.FromSeconds(10)) && panel.Shown == null; i++)
             Runtime.Frame(Frame);
         Assert.NotNull(panel.Shown);
 

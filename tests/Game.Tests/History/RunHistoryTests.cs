@@ -10,7 +10,9 @@ public sealed class RunHistoryTests : IDisposable
     static readonly TimeSpan Wait = TimeSpan.FromSeconds(10);
     static readonly DateTimeOffset Start = new(2027, 1, 2, 12, 0, 0, TimeSpan.Zero);
 
-    readonly string folder = Path.Combine(Path.GetTempPath(), "bq-history-" + Guid.NewGuid().ToString("N"));
+    // in memory-backed storage where there is one: the database syncs to disk about ten times a test, and in a run
+    // beside other disk work a test took up to 3 s that takes 40 ms alone; what is checked here is the history, not the disk
+    readonly string folder = Path.Combine(Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath(), "bq-history-" + Guid.NewGuid().ToString("N"));
 
     public RunHistoryTests()
     {
