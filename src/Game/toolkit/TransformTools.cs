@@ -185,7 +185,27 @@ public static class TransformTools
             this.child = child;
         }
 
+        // the game asks by a few fixed names, at every level's reset: each is parsed once (a query never changes)
+        const int MostKept = 256;
+        static readonly Dictionary<string, Query> parsed = new(StringComparer.Ordinal);
+
         public static Query Parse(string pattern)
+        {
+            lock (parsed)
+            {
+                if (parsed.TryGetValue(pattern, out var known))
+                    return known;
+            }
+            var query = ParseNew(pattern);
+            lock (parsed)
+            {
+                if (parsed.Count < MostKept)
+                    parsed.TryAdd(pattern, query);
+            }
+            return query;
+        }
+
+        static Query ParseNew(string pattern)
         {
             string name = pattern;
             ManageRequirements(out var childName, out var parentName, out bool contains, ref name);

@@ -159,4 +159,18 @@ public sealed class TransformToolsTests : ToolkitFixture
         Assert.True(Log.Contains(LogLevel.Error, "EXCEPTION:"));
         Assert.True(Log.Contains(LogLevel.Error, "\nTransfromTools has failed to continue at\nName: ()\nChild Name: ()\nParent Name: ()"));
     }
+
+    [Theory]
+    [InlineData("Mesh")]
+    [InlineData("Mesh:p<Wheel:p<Body")]
+    public void FindingAChild_ByANameAskedBefore_AllocatesNothing(string pattern)
+    {
+        var first = TransformTools.GetChild<Transform>(car, pattern);
+        long bytes = Allocations.Least(3, () =>
+        {
+            for (int i = 0; i < 20; i++)
+                Assert.Same(first, TransformTools.GetChild<Transform>(car, pattern));
+        });
+        Assert.Equal(0, bytes);
+    }
 }
