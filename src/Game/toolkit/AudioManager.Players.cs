@@ -45,16 +45,8 @@ public sealed partial class AudioManager
     /// </remarks>
     public static PooledSound PlayPooled(AudioClip? clip, float pitch = 1f, float volume = 1f)
     {
-        if (clip == null)
-        {
-            Log.Error("No Audio Clip Given");
+        if (!CanPlay(clip))
             return default;
-        }
-        if (!Application.IsRunning)
-        {
-            Log.Error($"{clip.Name} cannot play: no engine runtime is running.");
-            return default;
-        }
         var host = Instance;
         var source = host.TakePlayer(clip.Name);
         source.Clip = clip;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine;
 using Engine.Audio;
@@ -58,16 +59,8 @@ public sealed partial class AudioManager : Behaviour
     /// <remarks>An automatic lifetime (the clip's length) is written back into <paramref name="audioOptions"/>.</remarks>
     public static AudioSource? Play(AudioClip? clip, AudioPlayOptions? audioOptions = null)
     {
-        if (clip == null)
-        {
-            Log.Error("No Audio Clip Given");
+        if (!CanPlay(clip))
             return null;
-        }
-        if (!Application.IsRunning)
-        {
-            Log.Error($"{clip.Name} cannot play: no engine runtime is running.");
-            return null;
-        }
         var options = audioOptions ?? new AudioPlayOptions();
         var obj = new SceneObject(clip.Name);
         var source = obj.AddComponent<AudioSource>();
@@ -103,7 +96,23 @@ public sealed partial class AudioManager : Behaviour
         return source;
     }
 
-    /// <summary>Watches <paramref name="sound"/> and calls <paramref name="callback"/> once it stops or is gone.</summary>
+    /// <summary>True when <paramref name="clip"/> can be played now; otherwise says why in the log.</summary>
+    static bool CanPlay([NotNullWhen(true)] AudioClip? clip)
+    {
+        if (clip == null)
+        {
+            Log.Error("No Audio Clip Given");
+            return false;
+        }
+        if (!Application.IsRunning)
+        {
+            Log.Error($"{clip.Name} cannot play: no engine runtime is running.");
+            return false;
+        }
+        return true;
+    }
+
+        /// <summary>Watches <paramref name="sound"/> and calls <paramref name="callback"/> once it stops or is gone.</summary>
     public IEnumerator InvokeSoundEndCallback(AudioSource sound, Action callback)
     {
         // by the frame's end the play has been scheduled, so "not playing" means over

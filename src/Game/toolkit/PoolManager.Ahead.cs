@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 
@@ -35,15 +36,22 @@ public sealed partial class PoolManager
         {
             for (; have < count; have++)
             {
-                var copy = SceneObject.Instantiate(template, template.Transform.Position, template.Transform.Rotation);
-                copy.Name = template.Name + CopyNameSuffix;
-                pooledObjects.Add(copy);
+                NewCopy(template, template.Transform.Position, template.Transform.Rotation, null);
             }
         }
         finally
         {
             template.SetActive(true);
         }
+    }
+
+    /// <summary>A new copy of <paramref name="template"/>, named as the pool recognises its copies and listed in it.</summary>
+    static SceneObject NewCopy(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        var copy = SceneObject.Instantiate(template, position, rotation, parent);
+        copy.Name = template.Name + CopyNameSuffix;
+        pooledObjects.Add(copy);
+        return copy;
     }
 
     // a scene's copies go with it before the next is built, so the live ones are this scene's

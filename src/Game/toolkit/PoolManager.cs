@@ -71,9 +71,7 @@ public sealed partial class PoolManager : Behaviour
         }
         else
         {
-            free = SceneObject.Instantiate(obj, position, rotation, parent);
-            free.Name = obj.Name + CopyNameSuffix;
-            pool.Add(free);
+            free = NewCopy(obj, position, rotation, parent);
             NoteNeed(obj);
         }
         return free.GetComponent<T>();
