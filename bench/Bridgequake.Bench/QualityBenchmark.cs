@@ -24,23 +24,15 @@ static class QualityBenchmark
 
     public static void Run(string[] args)
     {
-        int frames = IntOption(args, "--frames", 120);
-        int rounds = IntOption(args, "--rounds", 6);
-        int warmup = IntOption(args, "--warmup", 600);
-        int seed = IntOption(args, "--seed", 1);
-        string? shots = StringOption(args, "--screenshots");
+        int frames = BenchArgs.Int(args, "--frames", 120);
+        int rounds = BenchArgs.Int(args, "--rounds", 6);
+        int warmup = BenchArgs.Int(args, "--warmup", 600);
+        int seed = BenchArgs.Int(args, "--seed", 1);
+        string? shots = BenchArgs.String(args, "--screenshots");
         var (width, height) = SizeOption(args, "--window", (DesktopOptions.WindowWidth, DesktopOptions.WindowHeight));
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, "Bridgequake quality benchmark");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("No window could be opened (run it under xvfb-run -a).");
-            Environment.ExitCode = 1;
+        if (!BenchArgs.OpenWindow(width, height, "Bridgequake quality benchmark", ConfigFlags.Msaa4xHint))
             return;
-        }
-        Raylib.SetTargetFPS(0);
 
         var data = Path.Combine(Path.GetTempPath(), "bridgequake-quality-bench-" + Environment.ProcessId);
         using var runtime = new Runtime(new RuntimeOptions { DataDirectory = data, Seed = seed, LogToConsole = false });
@@ -121,17 +113,7 @@ static class QualityBenchmark
 
     static double Ms(double seconds, int frames) => seconds * 1000.0 / frames;
 
-    static int IntOption(string[] args, string name, int fallback)
-    {
-        int at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int value) && value > 0 ? value : fallback;
-    }
 
-    static string? StringOption(string[] args, string name)
-    {
-        int at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
-    }
 
     static (int, int) SizeOption(string[] args, string name, (int, int) fallback)
     {

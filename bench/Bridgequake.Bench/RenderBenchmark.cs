@@ -31,27 +31,19 @@ static class RenderBenchmark
 
     public static void Run(string[] args)
     {
-        int frames = IntOption(args, "--frames", 60);
-        int rounds = IntOption(args, "--rounds", 41);
-        int warmup = IntOption(args, "--warmup", 1500);
-        int cold = IntOption(args, "--cold", 120);
-        int boxes = IntOption(args, "--boxes", 500);
+        int frames = BenchArgs.Int(args, "--frames", 60);
+        int rounds = BenchArgs.Int(args, "--rounds", 41);
+        int warmup = BenchArgs.Int(args, "--warmup", 1500);
+        int cold = BenchArgs.Int(args, "--cold", 120);
+        int boxes = BenchArgs.Int(args, "--boxes", 500);
         bool extras = args.Contains("--extras");
         bool msaa = args.Contains("--msaa");
         bool trace = args.Contains("--trace");
         bool control = args.Contains("--control");
-        string? shots = StringOption(args, "--screenshots");
+        string? shots = BenchArgs.String(args, "--screenshots");
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint : 0);
-        Raylib.InitWindow(DesktopOptions.WindowWidth, DesktopOptions.WindowHeight, "Bridgequake render benchmark");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("No window could be opened (run it under xvfb-run -a).");
-            Environment.ExitCode = 1;
+        if (!BenchArgs.OpenWindow(DesktopOptions.WindowWidth, DesktopOptions.WindowHeight, "Bridgequake render benchmark", msaa ? ConfigFlags.Msaa4xHint : 0))
             return;
-        }
-        Raylib.SetTargetFPS(0);
 
         var data = Path.Combine(Path.GetTempPath(), "bridgequake-bench");
         using var runtime = new Runtime(new RuntimeOptions { Seed = 1, LogToConsole = false });
@@ -249,17 +241,7 @@ static class RenderBenchmark
         }
     }
 
-    static int IntOption(string[] args, string name, int fallback)
-    {
-        int at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int value) && value > 0 ? value : fallback;
-    }
 
-    static string? StringOption(string[] args, string name)
-    {
-        int at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
-    }
 
     /// <summary>Passes frames to the desktop renderer and adds up the time they take there.</summary>
     sealed class TimedRenderer(IRenderer inner) : IRenderer

@@ -27,18 +27,11 @@ static class RestartBenchmark
 
     public static void Run(string[] args)
     {
-        int rounds = IntOption(args, "--rounds", 24);
-        int frames = IntOption(args, "--frames", 700);
+        int rounds = BenchArgs.Int(args, "--rounds", 24);
+        int frames = BenchArgs.Int(args, "--frames", 700);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(DesktopOptions.WindowWidth, DesktopOptions.WindowHeight, "Bridgequake restart benchmark");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("No window could be opened (run it under xvfb-run -a).");
-            Environment.ExitCode = 1;
+        if (!BenchArgs.OpenWindow(DesktopOptions.WindowWidth, DesktopOptions.WindowHeight, "Bridgequake restart benchmark"))
             return;
-        }
-        Raylib.SetTargetFPS(0);
 
         var renderer = new FrameRenderer(new DesktopOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "bridgequake-bench"), VSync = false });
         renderer.Overlays.Add(new InterfacePainter(renderer.Fonts));
@@ -87,9 +80,4 @@ static class RestartBenchmark
         }
     }
 
-    static int IntOption(string[] args, string name, int fallback)
-    {
-        int at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int value) ? value : fallback;
-    }
 }
