@@ -1,4 +1,3 @@
-using System.Numerics;
 using Row = OptionsScreen.Row;
 
 namespace Bridgequake.Tests;
@@ -18,14 +17,10 @@ public sealed class OptionsWalkThroughTests : WalkThrough
         for (int attempt = 1; attempt <= 3 && !walked; attempt++)
         {
             using var session = new WindowSession(DataDirectory, Path.Combine(shots, $"window {attempt}"));
-            var play = session.AtRim(InterfaceLayout.PlayButton);
-            var playRing = RingAbove(session, InterfaceLayout.PlayButton);
-            var restart = session.AtRim(InterfaceLayout.RestartButton);
-            var restartRing = RingAbove(session, InterfaceLayout.RestartButton);
-            var sheetBlank = session.At(new Vector2(0.5f, 0f), new Vector2(0f, InterfaceLayout.SheetBottom + 30f));
+            var at = Points.Of(session);
             var windowed = session.WindowSize;
 
-            session.ShotUntil("title, play focused", shot => IsPlayGreen(shot, play) && IsRing(shot, playRing));
+            session.ShotUntil("title, play focused", shot => IsPlayGreen(shot, at.Play) && IsRing(shot, at.PlayRing));
             if (attempt == 1)
             {
                 OpenTheOptions(session);
@@ -52,25 +47,20 @@ public sealed class OptionsWalkThroughTests : WalkThrough
                 session.Key("Escape");
                 session.ShotUntil("options closed", shot => !IsOptionsSheet(shot, session) && HasRing(shot, session, InterfaceLayout.OptionsButton), 15f);
                 session.Key("Up");
-                session.ShotUntil("play focused again", shot => IsRing(shot, playRing), 15f);
+                session.ShotUntil("play focused again", shot => IsRing(shot, at.PlayRing), 15f);
             }
 
             session.Key("Return");
-            var running = session.ShotUntil("playing", shot => !IsPlayGreen(shot, play), 15f);
+            var running = session.ShotUntil("playing", shot => !IsPlayGreen(shot, at.Play), 15f);
             PauseAndResume(session, running);
 
-            if (!LeapUntilLost(session, restart))
+            if (!LeapUntilLost(session, at.Restart))
                 continue;
-            RestartByKeys(session, play, playRing, restart, restartRing, 15f);
+            RestartByKeys(session, at, 15f);
 
             session.Key("Tab");
             session.ShotUntil("skins control focused", shot => HasRing(shot, session, InterfaceLayout.SkinsButton), 15f);
-            var (pinkBefore, pinkAfter) = ChooseThePinkSkinByKeys(session, sheetBlank, 15f);
-            Assert.True(pinkAfter >= pinkBefore + 150, $"the truck did not turn pink: {pinkBefore} pink pixels before the choice, {pinkAfter} after");
-            session.Key("Escape");
-            session.ShotUntil("panel closed", shot => !IsSheet(shot, sheetBlank) && IsPlayGreen(shot, play), 15f);
-            session.Key("Up");
-            session.ShotUntil("back on play", shot => IsRing(shot, playRing), 15f);
+            ChooseThePinkSkinAndGoBackToPlay(session, at, 15f);
 
             // fullscreen once more, to be left so
             OpenTheOptions(session);

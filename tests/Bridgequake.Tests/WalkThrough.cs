@@ -43,16 +43,38 @@ public abstract partial class WalkThrough : IDisposable
         return false;
     }
 
+    /// <summary>The window pixels the walks read: PLAY and RESTART with their focus rings, and a blank of the skins sheet.</summary>
+    private protected sealed record Points(Vector2 Play, Vector2 PlayRing, Vector2 Restart, Vector2 RestartRing, Vector2 SheetBlank)
+    {
+        public static Points Of(WindowSession session) => new(
+            session.AtRim(InterfaceLayout.PlayButton),
+            RingAbove(session, InterfaceLayout.PlayButton),
+            session.AtRim(InterfaceLayout.RestartButton),
+            RingAbove(session, InterfaceLayout.RestartButton),
+            session.At(new Vector2(0.5f, 0f), new Vector2(0f, InterfaceLayout.SheetBottom + 30f)));
+    }
+
     /// <summary>From the lose screen, Down and Enter restart, back to the title with PLAY focused.</summary>
     /// <remarks>The focus starts on the continue offer, or on restart once the offer is gone; down leads to restart either way.</remarks>
-    private protected static void RestartByKeys(WindowSession session, Vector2 play, Vector2 playRing, Vector2 restart, Vector2 restartRing, float wait)
+    private protected static void RestartByKeys(WindowSession session, Points at, float wait)
     {
-        session.ShotUntil("lose screen", shot => IsPlayGreen(shot, restart), wait);
+        session.ShotUntil("lose screen", shot => IsPlayGreen(shot, at.Restart), wait);
         Thread.Sleep(700);
         session.Key("Down");
-        session.ShotUntil("restart focused", shot => IsRing(shot, restartRing), wait);
+        session.ShotUntil("restart focused", shot => IsRing(shot, at.RestartRing), wait);
         session.Key("Return");
-        session.ShotUntil("title again, play focused", shot => IsPlayGreen(shot, play) && !IsPlayGreen(shot, restart) && IsRing(shot, playRing));
+        session.ShotUntil("title again, play focused", shot => IsPlayGreen(shot, at.Play) && !IsPlayGreen(shot, at.Restart) && IsRing(shot, at.PlayRing));
+    }
+
+    /// <summary>With the skins control focused: the pink skin chosen by keys (the truck turns pink), Escape closes the panel, Up goes back to PLAY.</summary>
+    private protected static void ChooseThePinkSkinAndGoBackToPlay(WindowSession session, Points at, float wait)
+    {
+        var (pinkBefore, pinkAfter) = ChooseThePinkSkinByKeys(session, at.SheetBlank, wait);
+        Assert.True(pinkAfter >= pinkBefore + 150, $"the truck did not turn pink: {pinkBefore} pink pixels before the choice, {pinkAfter} after");
+        session.Key("Escape");
+        session.ShotUntil("panel closed", shot => !IsSheet(shot, at.SheetBlank) && IsPlayGreen(shot, at.Play), wait);
+        session.Key("Up");
+        session.ShotUntil("back on play", shot => IsRing(shot, at.PlayRing), wait);
     }
 
     /// <summary>With the skins control focused: Enter opens the panel, Right to the pink skin, Enter chooses it; the pink pixels before and after.</summary>
