@@ -8,15 +8,20 @@ namespace Game.Tests.Regression;
 /// </summary>
 public sealed class LeapAllocationTests : TruckFixture
 {
-    [Fact]
-    public void LeapsAndLandings_OnceWarm_AllocateNothing()
+    /// <summary>Sixteen bridges 47 apart, with no boss stage: the chain is all plain bridges.</summary>
+    void LoadPlainChain()
     {
         var chain = new float[16];
         for (int i = 0; i < chain.Length; i++)
             chain[i] = 47f * i;
         LoadTruckScene(chain);
-        // no boss stage: the chain is all plain bridges
         Game.stageCount = 1000;
+    }
+
+    [Fact]
+    public void LeapsAndLandings_OnceWarm_AllocateNothing()
+    {
+        LoadPlainChain();
         void TwoLeaps()
         {
             LeapAndLand();
@@ -37,11 +42,7 @@ public sealed class LeapAllocationTests : TruckFixture
     [Fact]
     public void LeapsTowardAPredictedImpact_WithTheirSlowMotionAndCloseUp_OnceWarm_AllocateNothing()
     {
-        var chain = new float[16];
-        for (int i = 0; i < chain.Length; i++)
-            chain[i] = 47f * i;
-        LoadTruckScene(chain);
-        Game.stageCount = 1000;
+        LoadPlainChain();
         var template = VehicleTemplate<Car>("Car");
         // far off every deck, beyond the prediction's reach, so the mark stays and no car is hit
         for (int i = 1; i < bridges.Count; i++)
