@@ -57,7 +57,14 @@ static partial class SceneCopier
 
     static SceneObject CreateShells(SceneObject original, SceneObject? copyParent, Dictionary<object, object> map)
     {
-        var copy = SceneObject.CreateTemplate(original.Name);
+        var components = original.Components;
+        int kept = 1;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Transform && !components[i].IsDestroyed)
+                kept++;
+        }
+        var copy = SceneObject.CreateTemplate(original.Name, kept);
         copy.Tag = original.Tag;
         copy.Layer = original.Layer;
         if (!original.ActiveSelf)
@@ -65,7 +72,6 @@ static partial class SceneCopier
         copy.Transform.CopyLocalFrom(original.Transform);
         map[original] = copy;
         map[original.Transform] = copy.Transform;
-        var components = original.Components;
         for (int i = 0; i < components.Count; i++)
         {
             var component = components[i];
@@ -77,6 +83,7 @@ static partial class SceneCopier
         }
         if (copyParent != null)
             copy.Transform.LinkParent(copyParent.Transform);
+        copy.Transform.ReserveChildren(LiveChildren(original.Transform));
         for (int c = 0; c < original.Transform.ChildCount; c++)
         {
             var child = original.Transform.GetChild(c).SceneObject;
@@ -84,6 +91,17 @@ static partial class SceneCopier
                 CreateShells(child, copy, map);
         }
         return copy;
+    }
+
+    static int LiveChildren(Transform transform)
+    {
+        int live = 0;
+        for (int c = 0; c < transform.ChildCount; c++)
+        {
+            if (!transform.GetChild(c).SceneObject.IsDestroyed)
+                live++;
+        }
+        return live;
     }
 
     static object? MapValue(object? value, Dictionary<object, object> map)

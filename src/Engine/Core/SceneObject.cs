@@ -13,7 +13,11 @@ namespace Engine;
 /// </remarks>
 public sealed partial class SceneObject
 {
-    readonly List<Component> components = new();
+    // the transform and most objects' one to three components fit the first array; a copy's is sized to its original's
+    const int FirstComponentCapacity = 4;
+
+    Component[] components;
+    int componentCount;
     string name;
     int layer;
     bool activeSelf = true;
@@ -33,13 +37,14 @@ public sealed partial class SceneObject
         Transform.SetParent(parent, keepWorld: false);
     }
 
-    SceneObject(string name, Scene? scene)
+    SceneObject(string name, Scene? scene, int componentCapacity = FirstComponentCapacity)
     {
         this.name = name;
         Runtime = Runtime.Current;
+        components = new Component[Math.Max(1, componentCapacity)];
         Transform = new Transform();
         Transform.Attach(this);
-        components.Add(Transform);
+        components[componentCount++] = Transform;
         Scene = scene;
         scene?.AddRoot(this);
         if (scene is { IsLoaded: true })
@@ -48,6 +53,9 @@ public sealed partial class SceneObject
 
     /// <summary>Makes a template: an object outside every scene, to be copied.</summary>
     public static SceneObject CreateTemplate(string name) => new(name, (Scene?)null);
+
+    /// <summary>A template with room for exactly <paramref name="capacity"/> components, the transform included.</summary>
+    internal static SceneObject CreateTemplate(string name, int capacity) => new(name, null, capacity);
 
     /// <summary>The object's name.</summary>
     public string Name
@@ -98,7 +106,16 @@ public sealed partial class SceneObject
     public bool ActiveInHierarchy => ActiveInHierarchyCached && !IsDestroyed;
 
     /// <summary>The components, the transform first.</summary>
-    public IReadOnlyList<Component> Components => components;
+    public ComponentList Components => new(this);
+
+    internal int ComponentCount => componentCount;
+
+    internal Component ComponentAt(int index)
+    {
+        if ((uint)index >= (uint)componentCount)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"{name} has {componentCount} components.");
+        return components[index];
+    }
 
     /// <summary>Sets the own active flag; activation and deactivation callbacks follow in a live scene.</summary>
     public void SetActive(bool value)
@@ -128,7 +145,9 @@ public sealed partial class SceneObject
     {
         ThrowIfDestroyed();
         component.Attach(this);
-        components.Add(component);
+        if (componentCount == components.Length)
+            Array.Resize(ref components, components.Length * 2);
+        components[componentCount++] = component;
         if (Running)
             Runtime?.Lifecycle.ActivateComponent(component);
         return component;
@@ -137,8 +156,9 @@ public sealed partial class SceneObject
     /// <summary>The first component of kind T, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
+        for (int i = 0; i < componentCount; i++)
         {
+            var c = components[i];
             if (c is T t && !c.IsDestroyed)
                 return t;
         }
@@ -155,8 +175,9 @@ public sealed partial class SceneObject
     /// <summary>Adds every component of kind T to <paramref name="results"/>.</summary>
     public void GetComponents<T>(List<T> results) where T : class
     {
-        foreach (var c in components)
+        for (int i = 0; i < componentCount; i++)
         {
+            var c = components[i];
             if (c is T t && !c.IsDestroyed)
                 results.Add(t);
         }
@@ -293,11 +314,19 @@ public sealed partial class SceneObject
     {
         IsDestroyed = true;
         Running = false;
-        foreach (var c in components)
-            c.MarkDestroyed();
+        for (int i = 0; i < componentCount; i++)
+            components[i].MarkDestroyed();
     }
 
-    internal void RemoveComponentEntry(Component component) => components.Remove(component);
+    internal void RemoveComponentEntry(Component component)
+    {
+        int index = Array.IndexOf(components, component, 0, componentCount);
+        if (index < 0)
+            return;
+        componentCount--;
+        Array.Copy(components, index + 1, components, index, componentCount - index);
+        components[componentCount] = null!;
+    }
 
     internal void DetachForDestroy()
     {

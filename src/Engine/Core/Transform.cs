@@ -9,7 +9,11 @@ namespace Engine;
 /// </remarks>
 public sealed class Transform : Component
 {
-    readonly List<Transform> children = new();
+    // a leaf, which most objects are, has no array; a copy's is sized to its original's children
+    const int FirstChildCapacity = 4;
+
+    Transform[]? children;
+    int childCount;
     Transform? parent;
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
@@ -19,10 +23,15 @@ public sealed class Transform : Component
     public Transform? Parent => parent;
 
     /// <summary>The number of children.</summary>
-    public int ChildCount => children.Count;
+    public int ChildCount => childCount;
 
     /// <summary>The child at <paramref name="index"/>, in sibling order.</summary>
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index)
+    {
+        if ((uint)index >= (uint)childCount)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"{Name} has {childCount} children.");
+        return children![index];
+    }
 
     /// <summary>The topmost ancestor (this one at the root).</summary>
     public Transform Root
@@ -177,8 +186,9 @@ public sealed class Transform : Component
     /// <summary>The first direct child with the given name.</summary>
     public Transform? Find(string childName)
     {
-        foreach (var child in children)
+        for (int i = 0; i < childCount; i++)
         {
+            var child = children![i];
             if (child.Name == childName)
                 return child;
         }
@@ -223,9 +233,35 @@ public sealed class Transform : Component
 
     internal void LinkParent(Transform? newParent)
     {
-        parent?.children.Remove(this);
+        parent?.RemoveChild(this);
         parent = newParent;
-        newParent?.children.Add(this);
+        newParent?.AddChild(this);
+    }
+
+    /// <summary>Makes room for <paramref name="count"/> children in all, so linking them grows nothing.</summary>
+    internal void ReserveChildren(int count)
+    {
+        if (count > (children?.Length ?? 0))
+            Array.Resize(ref children, count);
+    }
+
+    void AddChild(Transform child)
+    {
+        if (children == null)
+            children = new Transform[FirstChildCapacity];
+        else if (childCount == children.Length)
+            Array.Resize(ref children, children.Length * 2);
+        children[childCount++] = child;
+    }
+
+    void RemoveChild(Transform child)
+    {
+        int index = children == null ? -1 : Array.IndexOf(children, child, 0, childCount);
+        if (index < 0)
+            return;
+        childCount--;
+        Array.Copy(children!, index + 1, children!, index, childCount - index);
+        children![childCount] = null!;
     }
 
     internal void CopyLocalFrom(Transform other)
