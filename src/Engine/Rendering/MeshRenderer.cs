@@ -19,7 +19,9 @@ public sealed class MeshRenderer : Behaviour, IRenderRegistered
     /// <summary>Lit by the scene's light (true), or by the ambient term only, standing darker (false).</summary>
     public bool LightProbes = true;
 
-    [SceneField] Material?[] materials = Array.Empty<Material?>();
+    // a copy takes its original's array as it is (see OnCopiedFrom), and whichever of the two changes an entry first makes its own
+    Material?[] materials = Array.Empty<Material?>();
+    bool materialsShared;
     uint ownCopies;
     int registrySlot = -1;
 
@@ -55,6 +57,7 @@ public sealed class MeshRenderer : Behaviour, IRenderRegistered
     {
         if (!Grow(index))
             return;
+        OwnMaterials();
         materials[index] = material;
         ownCopies &= ~(1u << index);
     }
@@ -65,6 +68,7 @@ public sealed class MeshRenderer : Behaviour, IRenderRegistered
         if (list.Length > MaxMaterials)
             Log.Error($"{this}: {list.Length} materials given; only the first {MaxMaterials} are kept.");
         materials = list.AsSpan(0, Math.Min(list.Length, MaxMaterials)).ToArray();
+        materialsShared = false;
         ownCopies = 0;
     }
 
@@ -81,6 +85,7 @@ public sealed class MeshRenderer : Behaviour, IRenderRegistered
         uint bit = 1u << index;
         if ((ownCopies & bit) == 0 || materials[index] == null)
         {
+            OwnMaterials();
             materials[index] = materials[index]?.Clone() ?? new Material(Name);
             ownCopies |= bit;
         }
@@ -100,6 +105,24 @@ public sealed class MeshRenderer : Behaviour, IRenderRegistered
     /// <inheritdoc/>
     protected override void OnDisable() => SceneObject.Runtime?.Rendering.MeshRegistry.Remove(this);
 
+    /// <inheritdoc/>
+    protected internal override void OnCopiedFrom(Component original)
+    {
+        if (original is not MeshRenderer source)
+            return;
+        materials = source.materials;
+        if (materials.Length > 0)
+            materialsShared = source.materialsShared = true;
+    }
+
+    void OwnMaterials()
+    {
+        if (!materialsShared)
+            return;
+        materials = (Material?[])materials.Clone();
+        materialsShared = false;
+    }
+
     bool Grow(int index)
     {
         if ((uint)index >= MaxMaterials)
@@ -108,7 +131,10 @@ public sealed class MeshRenderer : Behaviour, IRenderRegistered
             return false;
         }
         if (index >= materials.Length)
+        {
             Array.Resize(ref materials, index + 1);
+            materialsShared = false;
+        }
         return true;
     }
 }

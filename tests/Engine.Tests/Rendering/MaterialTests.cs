@@ -62,6 +62,41 @@ public sealed class MaterialTests : EngineFixture
         Assert.Same(original.Mesh, copy.Mesh);
     }
 
+    [Theory]
+    [InlineData(true, "own")]
+    [InlineData(true, "share")]
+    [InlineData(true, "grow")]
+    [InlineData(false, "own")]
+    [InlineData(false, "share")]
+    [InlineData(false, "grow")]
+    public void AnEntryChangedOnACopyOrOnItsOriginal_ChangesThatOneAlone(bool onCopy, string change)
+    {
+        var chassis = new Material("chassis");
+        var paint = new Material("paint");
+        var original = Renderer(chassis);
+        original.SetSharedMaterial(1, paint);
+        var copy = SceneObject.Instantiate(original, Vector3.Zero, Quaternion.Identity);
+        var other = SceneObject.Instantiate(original, Vector3.Zero, Quaternion.Identity);
+        var (changed, left) = onCopy ? (copy, original) : (original, copy);
+
+        var glass = new Material("glass");
+        switch (change)
+        {
+            case "own": changed.GetMaterial(1).Color = Red; break;
+            case "share": changed.SetSharedMaterial(1, glass); break;
+            case "grow": changed.SetSharedMaterial(2, glass); break;
+        }
+
+        Assert.NotSame(paint, changed.GetSharedMaterial(change == "grow" ? 2 : 1));
+        foreach (var untouched in new[] { left, other })
+        {
+            Assert.Equal(2, untouched.MaterialCount);
+            Assert.Same(chassis, untouched.GetSharedMaterial(0));
+            Assert.Same(paint, untouched.GetSharedMaterial(1));
+        }
+        Assert.Equal(Color.White, paint.Color);
+    }
+
     [Fact]
     public void SharingAgain_DropsTheOwnCopy()
     {
