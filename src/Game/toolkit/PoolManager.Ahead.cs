@@ -49,9 +49,19 @@ public sealed partial class PoolManager
     static SceneObject NewCopy(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent)
     {
         var copy = SceneObject.Instantiate(template, position, rotation, parent);
-        copy.Name = template.Name + CopyNameSuffix;
+        copy.Name = CopyName(template.Name);
         pooledObjects.Add(copy);
         return copy;
+    }
+
+    // every copy of a template bears the same name, and every scene's build asks for the same few
+    static readonly Dictionary<string, string> copyNames = new(StringComparer.Ordinal);
+
+    static string CopyName(string templateName)
+    {
+        if (!copyNames.TryGetValue(templateName, out var name))
+            copyNames[templateName] = name = templateName + CopyNameSuffix;
+        return name;
     }
 
     // a scene's copies go with it before the next is built, so the live ones are this scene's
