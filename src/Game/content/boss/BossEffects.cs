@@ -34,7 +34,7 @@ public static class BossEffects
         ring.Drag = 5f;
         ring.StartColorA = FlameHot;
         ring.StartColorB = Color.White;
-        ring.ColorOverLife = new ColorGradient((0f, Color.White), (1f, Color.White.WithAlpha(0f)));
+        ring.ColorOverLife = EffectCurves.Fade(Color.White, Color.White.WithAlpha(0f));
 
         var sparks = EffectRecipes.Burst(new SceneObject("Sparks", obj.Transform).AddComponent<ParticleSystem>(), 40, 50);
         sparks.RenderMode = ParticleRenderMode.Cube;
@@ -47,7 +47,7 @@ public static class BossEffects
         sparks.GravityModifier = 1.8f;
         sparks.StartColorA = Spark;
         sparks.StartColorB = FlameOrange;
-        sparks.SizeOverLife = AnimationCurve.EaseInOut(0.6f, 1f, 1f, 0f);
+        sparks.SizeOverLife = EffectCurves.EaseInOut(0.6f, 1f, 1f, 0f);
 
         var dust = EffectRecipes.Burst(new SceneObject("Dust", obj.Transform).AddComponent<ParticleSystem>(), 30, 40);
         dust.Shape = ParticleShape.Cone;
@@ -59,8 +59,8 @@ public static class BossEffects
         dust.Drag = 2.5f;
         dust.StartColorA = new Color(0.85f, 0.82f, 0.78f);
         dust.StartColorB = new Color(0.7f, 0.68f, 0.66f);
-        dust.ColorOverLife = new ColorGradient((0f, Color.White.WithAlpha(0.8f)), (1f, Color.White.WithAlpha(0f)));
-        dust.SizeOverLife = AnimationCurve.Linear(0f, 0.7f, 1f, 1.7f);
+        dust.ColorOverLife = EffectCurves.Fade(Color.White.WithAlpha(0.8f), Color.White.WithAlpha(0f));
+        dust.SizeOverLife = EffectCurves.Linear(0f, 0.7f, 1f, 1.7f);
         obj.SetActive(false);
         return obj;
     }
@@ -115,8 +115,8 @@ public static class BossEffects
         smoke.StartLifetime = new FloatRange(1.5f, 2.5f);
         smoke.StartColorA = Smoke;
         smoke.StartColorB = new Color(0.3f, 0.29f, 0.3f);
-        smoke.ColorOverLife = new ColorGradient((0f, Color.White.WithAlpha(0.75f)), (1f, Color.White.WithAlpha(0f)));
-        smoke.SizeOverLife = AnimationCurve.Linear(0f, 0.7f, 1f, 1.8f);
+        smoke.ColorOverLife = EffectCurves.Fade(Color.White.WithAlpha(0.75f), Color.White.WithAlpha(0f));
+        smoke.SizeOverLife = EffectCurves.Linear(0f, 0.7f, 1f, 1.8f);
         smoke.SimulationSpace = ParticleSpace.World;
         return fire;
     }
@@ -141,7 +141,7 @@ public static class BossEffects
         sparks.GravityModifier = 1.4f;
         sparks.StartColorA = Spark;
         sparks.StartColorB = Color.White;
-        sparks.SizeOverLife = AnimationCurve.EaseInOut(0.5f, 1f, 1f, 0f);
+        sparks.SizeOverLife = EffectCurves.EaseInOut(0.5f, 1f, 1f, 0f);
         sparks.SimulationSpace = ParticleSpace.World;
         return sparks;
     }
@@ -165,8 +165,8 @@ public static class BossEffects
         flame.StartLifetime = new FloatRange(0.18f, 0.32f);
         flame.StartColorA = FlameBlue;
         flame.StartColorB = FlameHot;
-        flame.ColorOverLife = new ColorGradient((0f, Color.White), (0.4f, FlameOrange), (1f, Smoke.WithAlpha(0f)));
-        flame.SizeOverLife = AnimationCurve.Linear(0f, 0.6f, 1f, 1.4f);
+        flame.ColorOverLife = EffectCurves.Fade(Color.White, 0.4f, FlameOrange, Smoke.WithAlpha(0f));
+        flame.SizeOverLife = EffectCurves.Linear(0f, 0.6f, 1f, 1.4f);
         flame.SimulationSpace = ParticleSpace.World;
         return flame;
     }
@@ -192,7 +192,7 @@ public static class BossEffects
             shot.GravityModifier = 0.9f;
             shot.StartColorA = ConfettiColours[i];
             shot.StartColorB = Color.Lerp(ConfettiColours[i], Color.White, 0.35f);
-            shot.SizeOverLife = AnimationCurve.EaseInOut(0.8f, 1f, 1f, 0f);
+            shot.SizeOverLife = EffectCurves.EaseInOut(0.8f, 1f, 1f, 0f);
         }
         obj.AddComponent<DeactivateWhenSpent>();
         obj.SetActive(false);

@@ -36,8 +36,8 @@ public static class EffectRecipes
         system.Drag = drag;
         system.StartColorA = hot;
         system.StartColorB = orange;
-        system.ColorOverLife = new ColorGradient((0f, Color.White), (0.45f, FireballMiddle), (1f, smoke.WithAlpha(0f)));
-        system.SizeOverLife = AnimationCurve.EaseInOut(0f, 0.6f, 1f, 1.6f);
+        system.ColorOverLife = EffectCurves.Fade(Color.White, 0.45f, FireballMiddle, smoke.WithAlpha(0f));
+        system.SizeOverLife = EffectCurves.EaseInOut(0f, 0.6f, 1f, 1.6f);
         return system;
     }
 
@@ -55,8 +55,8 @@ public static class EffectRecipes
         system.Drag = drag;
         system.StartColorA = dark;
         system.StartColorB = light;
-        system.ColorOverLife = new ColorGradient((0f, Color.White.WithAlpha(0.9f)), (1f, Color.White.WithAlpha(0f)));
-        system.SizeOverLife = AnimationCurve.Linear(0f, 0.7f, 1f, 1.7f);
+        system.ColorOverLife = EffectCurves.Fade(Color.White.WithAlpha(0.9f), Color.White.WithAlpha(0f));
+        system.SizeOverLife = EffectCurves.Linear(0f, 0.7f, 1f, 1.7f);
         return system;
     }
 
@@ -76,7 +76,7 @@ public static class EffectRecipes
         system.GravityModifier = 1.6f;
         system.StartColorA = a;
         system.StartColorB = b;
-        system.SizeOverLife = AnimationCurve.EaseInOut(0.75f, 1f, 1f, 0f);
+        system.SizeOverLife = EffectCurves.EaseInOut(0.75f, 1f, 1f, 0f);
         return system;
     }
 
@@ -96,8 +96,8 @@ public static class EffectRecipes
         system.StartLifetime = lifetime;
         system.StartColorA = hot;
         system.StartColorB = orange;
-        system.ColorOverLife = new ColorGradient((0f, Color.White), (0.55f, new Color(1f, 0.4f, 0.2f)), (1f, smoke.WithAlpha(0f)));
-        system.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.4f);
+        system.ColorOverLife = EffectCurves.Fade(Color.White, 0.55f, new Color(1f, 0.4f, 0.2f), smoke.WithAlpha(0f));
+        system.SizeOverLife = EffectCurves.Linear(0f, 1f, 1f, 0.4f);
         system.SimulationSpace = ParticleSpace.World;
         return system;
     }

@@ -54,8 +54,8 @@ public static class EffectTemplates
         skid.Drag = 1.5f;
         skid.StartColorA = SkidSmoke;
         skid.StartColorB = new Color(0.8f, 0.8f, 0.82f);
-        skid.ColorOverLife = new ColorGradient((0f, Color.White.WithAlpha(0.8f)), (1f, Color.White.WithAlpha(0f)));
-        skid.SizeOverLife = AnimationCurve.Linear(0f, 0.6f, 1f, 1.5f);
+        skid.ColorOverLife = EffectCurves.Fade(Color.White.WithAlpha(0.8f), Color.White.WithAlpha(0f));
+        skid.SizeOverLife = EffectCurves.Linear(0f, 0.6f, 1f, 1.5f);
         skid.SimulationSpace = ParticleSpace.World;
         return skid;
     }
@@ -77,8 +77,8 @@ public static class EffectTemplates
         dust.GravityModifier = 0.15f;
         dust.StartColorA = Dust;
         dust.StartColorB = new Color(0.8f, 0.78f, 0.74f);
-        dust.ColorOverLife = new ColorGradient((0f, Color.White.WithAlpha(0.9f)), (0.6f, Color.White.WithAlpha(0.7f)), (1f, Color.White.WithAlpha(0f)));
-        dust.SizeOverLife = AnimationCurve.Linear(0f, 0.6f, 1f, 1.6f);
+        dust.ColorOverLife = EffectCurves.Fade(Color.White.WithAlpha(0.9f), 0.6f, Color.White.WithAlpha(0.7f), Color.White.WithAlpha(0f));
+        dust.SizeOverLife = EffectCurves.Linear(0f, 0.6f, 1f, 1.6f);
         dust.SimulationSpace = ParticleSpace.World;
         return dust;
     }
@@ -100,7 +100,7 @@ public static class EffectTemplates
         sparks.GravityModifier = -0.25f;
         sparks.StartColorA = Arrow;
         sparks.StartColorB = Color.White;
-        sparks.ColorOverLife = new ColorGradient((0f, Color.White), (1f, Color.White.WithAlpha(0f)));
+        sparks.ColorOverLife = EffectCurves.Fade(Color.White, Color.White.WithAlpha(0f));
         for (int i = 0; i < 3; i++)
         {
             var chevron = Child(obj, "Chevron");
@@ -130,7 +130,7 @@ public static class EffectTemplates
         ring.Drag = 4f;
         ring.StartColorA = FlameHot;
         ring.StartColorB = Color.White;
-        ring.ColorOverLife = new ColorGradient((0f, Color.White), (1f, Color.White.WithAlpha(0f)));
+        ring.ColorOverLife = EffectCurves.Fade(Color.White, Color.White.WithAlpha(0f));
 
         var chunks = EffectRecipes.Burst(Child(obj, "Chunks").AddComponent<ParticleSystem>(), 12, maxParticles: 16);
         chunks.RenderMode = ParticleRenderMode.Cube;
@@ -144,7 +144,7 @@ public static class EffectTemplates
         chunks.GravityModifier = 1.5f;
         chunks.StartColorA = Palette.Concrete;
         chunks.StartColorB = Palette.ConcreteDark;
-        chunks.SizeOverLife = AnimationCurve.EaseInOut(0.7f, 1f, 1f, 0f);
+        chunks.SizeOverLife = EffectCurves.EaseInOut(0.7f, 1f, 1f, 0f);
         obj.SetActive(false);
         return obj;
     }

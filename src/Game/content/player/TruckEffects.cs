@@ -26,8 +26,8 @@ public static class TruckEffects
         dust.GravityModifier = 0.1f;
         dust.StartColorA = TruckPalette.Dust;
         dust.StartColorB = new Color(0.78f, 0.74f, 0.68f);
-        dust.ColorOverLife = new ColorGradient((0f, Color.White.WithAlpha(0.85f)), (1f, Color.White.WithAlpha(0f)));
-        dust.SizeOverLife = AnimationCurve.Linear(0f, 0.6f, 1f, 1.7f);
+        dust.ColorOverLife = EffectCurves.Fade(Color.White.WithAlpha(0.85f), Color.White.WithAlpha(0f));
+        dust.SizeOverLife = EffectCurves.Linear(0f, 0.6f, 1f, 1.7f);
         return dust;
     }
 
