@@ -48,8 +48,11 @@ public static class ItemCatalogue
         new("Volcano", 200000, new(0.45f, 0.12f, 0.1f), new(0.75f, 0.35f, 0.2f), new(0.55f, 0.38f, 0.35f), new(1f, 0.7f, 0.5f), new(0.6f, 0.1f, 0.02f), new(1f, 0.6f, 0.1f)),
     ];
 
-    [KeptAcrossRuns]
-    static readonly Dictionary<string, Texture> made = new();
+    // by item ID, made at their first use and kept for the program's life: every scene build asks for them all
+    static readonly Texture?[] skinPatterns = new Texture?[Skins.Length];
+    static readonly Texture?[] skinIcons = new Texture?[Skins.Length];
+    static readonly Texture?[] themeIcons = new Texture?[Themes.Length];
+    static readonly Texture?[] themeWaters = new Texture?[Themes.Length];
 
     /// <summary>Fills the catalogue's lists, numbered by position.</summary>
     public static void Fill(ItemsManager items)
@@ -102,13 +105,13 @@ public static class ItemCatalogue
                 fog = t.Fog,
                 ambient = t.Ambient,
                 light = t.Light,
-                water = i == 0 ? ContentTextures.Water : Made($"Water {t.Name}", () => TextureGenerator.Water(128, t.WaterDeep, t.WaterCrest)),
+                water = i == 0 ? ContentTextures.Water : Made(themeWaters, i, static id => TextureGenerator.Water(128, Themes[id].WaterDeep, Themes[id].WaterCrest)),
             };
         }
         return looks;
     }
 
-    public static Texture SkinPattern(int id) => Made($"Skin {Skins[id].Name}", () =>
+    public static Texture SkinPattern(int id) => Made(skinPatterns, id, static id =>
     {
         var paint = Skins[id].Paint;
         var t = new Texture(PatternSize, PatternSize, $"Skin {Skins[id].Name}");
@@ -116,26 +119,19 @@ public static class ItemCatalogue
         return t;
     });
 
-    public static Texture SkinIcon(int id) => Made($"Skin Icon {Skins[id].Name}", () =>
+    public static Texture SkinIcon(int id) => Made(skinIcons, id, static id =>
         InterfaceIcons.TruckIcon($"Skin Icon {Skins[id].Name}", Skins[id].Paint, new Color(0.86f, 0.9f, 0.96f)));
 
-    public static Texture ThemeIcon(int id) => Made($"Theme Icon {Themes[id].Name}", () =>
+    public static Texture ThemeIcon(int id) => Made(themeIcons, id, static id =>
     {
         var t = Themes[id];
         return InterfaceIcons.ThemeIcon($"Theme Icon {t.Name}", t.Sky, t.Fog, t.WaterDeep, t.WaterCrest, t.Light);
     });
 
-    static Texture Made(string name, Func<Texture> make)
+    static Texture Made(Texture?[] kind, int id, Func<int, Texture> make)
     {
-        lock (made)
-        {
-            if (!made.TryGetValue(name, out var texture))
-            {
-                texture = make();
-                made[name] = texture;
-            }
-            return texture;
-        }
+        lock (kind)
+            return kind[id] ??= make(id);
     }
 
     static Color RacingStripes(Vector2 p)
