@@ -29,7 +29,8 @@ public sealed class BestRunsPanel : Behaviour
     public TextLabel? totals;
     public TextLabel? status;
 
-    readonly RunSummary?[] shown = new RunSummary?[Rows];
+    // made when the panel first shows its rows: most scenes never open it
+    RunSummary?[]? shown;
     Task<BestRuns>? reading;
 
     /// <summary>Whether the panel is open.</summary>
@@ -106,6 +107,7 @@ public sealed class BestRunsPanel : Behaviour
 
     void ShowRows(BestRuns best)
     {
+        shown ??= new RunSummary?[Rows];
         for (int i = 0; i < Rows; i++)
         {
             shown[i] = i < best.Top.Count ? best.Top[i] : null;
@@ -119,7 +121,7 @@ public sealed class BestRunsPanel : Behaviour
 
     void Watch(int row)
     {
-        if (shown[row] is not { } run)
+        if (shown?[row] is not { } run)
         {
             SetText(status, "NO RUN HERE YET");
             return;
