@@ -32,6 +32,8 @@ internal sealed class Lifecycle
     List<Behaviour> startScratch = new();
     readonly List<(SceneObject Obj, float Due)> delayedDestroys = new();
     readonly List<List<SceneObject>> doomedByDepth = new();
+    // reused by scene activation; a scene loaded from inside an activation takes a fresh one
+    List<SceneObject>? spareRoots = new();
     int destroyDepth;
     long nextSequence;
 
@@ -57,12 +59,17 @@ internal sealed class Lifecycle
 
     public void ActivateScene(Scene scene, Action afterCreate)
     {
-        var roots = scene.Roots.ToArray();
-        foreach (var root in roots)
+        // the roots as the build left them: objects their OnCreates make are activated as they are made
+        var roots = spareRoots ?? new List<SceneObject>();
+        spareRoots = null;
+        roots.AddRange(scene.Roots);
+        for (int i = 0; i < roots.Count; i++)
         {
-            if (!root.IsDestroyed)
-                RefreshRunning(root);
+            if (!roots[i].IsDestroyed)
+                RefreshRunning(roots[i]);
         }
+        roots.Clear();
+        spareRoots = roots;
         afterCreate();
         RunPendingStarts();
     }

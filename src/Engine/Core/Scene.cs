@@ -3,10 +3,11 @@ namespace Engine;
 /// <summary>A set of root objects loaded together, known by its build index.</summary>
 public sealed class Scene
 {
-    readonly List<SceneObject> roots = new();
+    readonly List<SceneObject> roots;
 
-    internal Scene(string name, int buildIndex)
+    internal Scene(string name, int buildIndex, int capacity = 0)
     {
+        roots = new List<SceneObject>(capacity);
         Name = name;
         BuildIndex = buildIndex;
     }

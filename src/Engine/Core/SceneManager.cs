@@ -21,6 +21,10 @@ public sealed class SceneManager
     readonly Dictionary<int, (string Name, Action<Scene> Build)> registered = new();
     readonly List<Scene> loaded = new();
     readonly List<SceneLoad> pendingAsync = new();
+    // the roots each scene had when the next load replaced it, so its next build starts with room for them
+    readonly Dictionary<int, int> rootsSeen = new();
+    // reused: the roots are destroyed from a copy of the list their destruction shortens; a load begun by an OnDestroy takes a fresh one
+    List<SceneObject>? spareRoots = new();
     int pendingIndex = -1;
     Scene? building;
 
@@ -126,13 +130,19 @@ public sealed class SceneManager
         {
             if (scene == PersistentScene)
                 continue;
-            foreach (var root in scene.Roots.ToArray())
-                SceneObject.Destroy(root);
+            rootsSeen[scene.BuildIndex] = scene.Roots.Count;
+            var doomed = spareRoots ?? new List<SceneObject>();
+            spareRoots = null;
+            doomed.AddRange(scene.Roots);
+            for (int i = 0; i < doomed.Count; i++)
+                SceneObject.Destroy(doomed[i]);
+            doomed.Clear();
+            spareRoots = doomed;
             scene.IsLoaded = false;
             loaded.Remove(scene);
         }
 
-        var next = new Scene(name, buildIndex);
+        var next = new Scene(name, buildIndex, rootsSeen.GetValueOrDefault(buildIndex));
         building = next;
         try
         {
