@@ -82,12 +82,12 @@ public static class BridgeTemplates
         var arena = root.AddComponent<BossBridgeController>();
 
         float r = LevelLayout.ArenaRadius;
-        var slab = Part(root, "Arena", ContentMeshes.Made(ContentMeshes.Key("Arena Slab", r), () => Mesh.Cylinder(r, LevelLayout.DeckThickness, 40)), ConcreteMaterial,
+        var slab = Part(root, "Arena", ContentMeshes.Made("Arena Slab", r, 0f, static (r, _) => Mesh.Cylinder(r, LevelLayout.DeckThickness, 40)), ConcreteMaterial,
             new Vector3(0f, LevelLayout.DeckHeight - LevelLayout.DeckThickness * 0.5f, 0f));
         slab.Layer = Layers.Bridge;
         var floorBox = slab.AddComponent<BoxCollider>();
         floorBox.Size = new Vector3(r * 2f, LevelLayout.DeckThickness, r * 2f);
-        Part(root, "Arena Floor", ContentMeshes.Made(ContentMeshes.Key("Arena Floor", r), () => Mesh.Cylinder(r - 0.4f, 0.04f, 40)), ArenaMaterial, new Vector3(0f, LevelLayout.DeckHeight + 0.01f, 0f));
+        Part(root, "Arena Floor", ContentMeshes.Made("Arena Floor", r, 0f, static (r, _) => Mesh.Cylinder(r - 0.4f, 0.04f, 40)), ArenaMaterial, new Vector3(0f, LevelLayout.DeckHeight + 0.01f, 0f));
         ArenaRail(root, r - 0.35f);
 
         // approach roads from the rim out to the lane's ends on both sides
@@ -99,7 +99,7 @@ public static class BridgeTemplates
             Deck(road, roadLength, 0f);
         }
         float podiumHeight = BossArena.PodiumHeight;
-        var podium = Part(root, PodiumName, ContentMeshes.Made(ContentMeshes.Key("Podium", podiumHeight), () => Mesh.Cylinder(LevelLayout.PodiumRadius, podiumHeight, 24)), PodiumMaterial,
+        var podium = Part(root, PodiumName, ContentMeshes.Made("Podium", podiumHeight, 0f, static (height, _) => Mesh.Cylinder(LevelLayout.PodiumRadius, height, 24)), PodiumMaterial,
             new Vector3(0f, LevelLayout.DeckHeight + podiumHeight * 0.5f, BossArena.StandZ));
         podium.Layer = Layers.Bridge;
         podium.AddComponent<BoxCollider>().Size = new Vector3(LevelLayout.PodiumRadius * 1.6f, podiumHeight, LevelLayout.PodiumRadius * 1.6f);
@@ -140,17 +140,17 @@ public static class BridgeTemplates
     static void Deck(SceneObject parent, float length, float x)
     {
         float w = LevelLayout.DeckWidth, top = LevelLayout.DeckHeight;
-        var slab = Part(parent, "Deck", ContentMeshes.Made(ContentMeshes.Key("Deck Slab", length), () => Mesh.Box(length, LevelLayout.DeckThickness, w)), ConcreteMaterial,
+        var slab = Part(parent, "Deck", ContentMeshes.Made("Deck Slab", length, 0f, static (length, _) => Mesh.Box(length, LevelLayout.DeckThickness, LevelLayout.DeckWidth)), ConcreteMaterial,
             new Vector3(x, top - LevelLayout.DeckThickness * 0.5f, 0f));
         slab.Layer = Layers.Bridge;
         slab.AddComponent<BoxCollider>().Size = new Vector3(length, LevelLayout.DeckThickness, w);
-        var road = Part(parent, "Road", ContentMeshes.Made(ContentMeshes.Key("Deck Road", length), () => Mesh.Plane(length, w - 1.2f)), RoadMaterial, new Vector3(x, top + 0.01f, 0f));
+        var road = Part(parent, "Road", ContentMeshes.Made("Deck Road", length, 0f, static (length, _) => Mesh.Plane(length, LevelLayout.DeckWidth - 1.2f)), RoadMaterial, new Vector3(x, top + 0.01f, 0f));
         // decks of the usual length share the road, so one texture swap changes them all
         if (length != LevelLayout.DeckLength)
             road.GetComponent<MeshRenderer>()!.Material.TextureScale = new Vector2(length / 16f, 1f);
 
-        Part(parent, "Rails", ContentMeshes.Made(ContentMeshes.Key("Deck Rails", length, x), () => Rails(length, x)), RailMaterial, Vector3.Zero);
-        Part(parent, "Rail Posts", ContentMeshes.Made(ContentMeshes.Key("Deck Rail Posts", length, x), () => RailPosts(length, x)), PostMaterial, Vector3.Zero);
+        Part(parent, "Rails", ContentMeshes.Made("Deck Rails", length, x, Rails), RailMaterial, Vector3.Zero);
+        Part(parent, "Rail Posts", ContentMeshes.Made("Deck Rail Posts", length, x, RailPosts), PostMaterial, Vector3.Zero);
     }
 
     static Mesh Rails(float length, float x)
@@ -181,7 +181,7 @@ public static class BridgeTemplates
 
     static void ArenaRail(SceneObject root, float radius)
     {
-        var meshes = ContentMeshes.Made(ContentMeshes.Key("Arena Rail", radius), () => ArenaRailMeshes(radius));
+        var meshes = ContentMeshes.Made("Arena Rail", radius, 0f, static (radius, _) => ArenaRailMeshes(radius));
         Part(root, "Arena Rail", meshes[0], RailMaterial, Vector3.Zero);
         Part(root, "Arena Posts", meshes[1], PostMaterial, Vector3.Zero);
     }
@@ -207,7 +207,7 @@ public static class BridgeTemplates
     }
 
     static void Piers(SceneObject root, float length) =>
-        Part(root, "Piers", ContentMeshes.Made(ContentMeshes.Key("Piers", length), () => PierMesh(length)), PierMaterial, Vector3.Zero);
+        Part(root, "Piers", ContentMeshes.Made("Piers", length, 0f, static (length, _) => PierMesh(length)), PierMaterial, Vector3.Zero);
 
     static Mesh PierMesh(float length)
     {

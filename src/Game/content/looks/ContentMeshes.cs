@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Rendering;
 
 /// <summary>
@@ -28,7 +27,23 @@ static class ContentMeshes
         }
     }
 
-    /// <summary>A key of <paramref name="name"/> and the numbers a mesh was built from, the same in every culture.</summary>
-    public static string Key(string name, float a, float b = 0f) =>
-        string.Create(CultureInfo.InvariantCulture, $"{name} {a:R} {b:R}");
+    static readonly Dictionary<(string Name, float A, float B), object> madeOf = new();
+
+    /// <summary>
+    /// The mesh (or model) named <paramref name="name"/> and built from the numbers <paramref name="a"/> and
+    /// <paramref name="b"/>, made by <paramref name="make"/> from them the first time.
+    /// </summary>
+    /// <remarks>Keyed by the numbers themselves, and handed them back, so asking again puts no key text or closure together.</remarks>
+    public static T Made<T>(string name, float a, float b, Func<float, float, T> make) where T : class
+    {
+        lock (madeOf)
+        {
+            if (!madeOf.TryGetValue((name, a, b), out var found))
+            {
+                found = make(a, b);
+                madeOf[(name, a, b)] = found;
+            }
+            return (T)found;
+        }
+    }
 }

@@ -102,7 +102,7 @@ public static partial class InterfaceScene
         plinth.Transform.LocalPosition = new Vector3(0f, -0.2f, 0f);
         var renderer = plinth.AddComponent<MeshRenderer>();
         float radius = MathF.Max(tuning.Size.X, tuning.Size.Z) * 0.62f;
-        renderer.Mesh = ContentMeshes.Made(ContentMeshes.Key("Showcase Plinth", radius), () => Mesh.Cylinder(radius, 0.4f, 32));
+        renderer.Mesh = ContentMeshes.Made("Showcase Plinth", radius, 0f, static (radius, _) => Mesh.Cylinder(radius, 0.4f, 32));
         renderer.SharedMaterial = new Material("Plinth", new Color(0.95f, 0.62f, 0.2f));
         model.Transform.LocalPosition = Vector3.Zero;
         model.SetActive(false);
