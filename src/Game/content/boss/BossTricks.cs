@@ -17,8 +17,21 @@ public static class BossTricks
     public const float FlipHeight = 11f;
     public const float RoarTilt = 28f;
 
-    /// <summary>The five entries for a boss whose root rests at <paramref name="stand"/>.</summary>
+    // by the spot they are made for, kept for the program's life: nothing changes an entry or its curves once made
+    static readonly Dictionary<Vector3, AnimationCurvesData[]> made = new();
+
+    /// <summary>The five entries for a boss whose root rests at <paramref name="stand"/>, made once for each spot and shared.</summary>
     public static AnimationCurvesData[] Around(Vector3 stand)
+    {
+        lock (made)
+        {
+            if (!made.TryGetValue(stand, out var tricks))
+                made[stand] = tricks = Make(stand);
+            return tricks;
+        }
+    }
+
+    static AnimationCurvesData[] Make(Vector3 stand)
     {
         float y = stand.Y, z = stand.Z;
         // rearing up about the rear axle lifts the root and moves it back (the rear is towards +z, the boss facing -z)

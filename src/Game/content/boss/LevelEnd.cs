@@ -186,6 +186,23 @@ public static class LevelEnd
     {
         var rest = camera.Transform.Position;
         var restAngles = camera.Transform.EulerAngles;
+        var key = (rest, restAngles, finishHatch, carStart, stopHeight);
+        AnimationSet? set;
+        lock (cameraMoves)
+        {
+            if (!cameraMoves.TryGetValue(key, out set))
+                cameraMoves[key] = set = CameraMoves(rest, restAngles, finishHatch, carStart, stopHeight);
+        }
+        var animator = camera.GetComponent<AnimationController>() ?? camera.AddComponent<AnimationController>();
+        animator.Set = set;
+        animator.Enabled = false;
+    }
+
+    // by the places they move between, kept for the program's life: a set is a definition no controller changes
+    static readonly Dictionary<(Vector3 Resting, Vector3 RestingAngles, Vector3 Finish, Vector3 CarStart, float StopHeight), AnimationSet> cameraMoves = new();
+
+    static AnimationSet CameraMoves(Vector3 rest, Vector3 restAngles, Vector3 finishHatch, Vector3 carStart, float stopHeight)
+    {
         // it dives after the car into the opening, which fills the view as the car reaches the bottom
         var finish = new AnimationClip(SceneVocabulary.CameraFinishAnimation)
             .Position("",
@@ -214,8 +231,6 @@ public static class LevelEnd
         set.AddState(SceneVocabulary.CameraFinishAnimation, finish);
         set.AddState(start.Name, start);
         set.AddTransition(SceneVocabulary.CameraStartTrigger, start.Name);
-        var animator = camera.GetComponent<AnimationController>() ?? camera.AddComponent<AnimationController>();
-        animator.Set = set;
-        animator.Enabled = false;
+        return set;
     }
 }
