@@ -13,11 +13,12 @@ namespace Engine;
 /// </remarks>
 public sealed partial class SceneObject
 {
-    // the transform and most objects' one to three components fit the first array; a copy's is sized to its original's
+    // most objects' one to three components besides the transform fit the first array; a copy's is sized to its original's
     const int FirstComponentCapacity = 4;
 
-    Component[] components;
-    int componentCount;
+    // the components after the transform, which is always first and kept in its own property
+    Component[] others;
+    int otherCount;
     string name;
     int layer;
     bool activeSelf = true;
@@ -41,10 +42,9 @@ public sealed partial class SceneObject
     {
         this.name = name;
         Runtime = Runtime.Current;
-        components = new Component[Math.Max(1, componentCapacity)];
+        others = componentCapacity > 1 ? new Component[componentCapacity - 1] : [];
         Transform = new Transform();
         Transform.Attach(this);
-        components[componentCount++] = Transform;
         Scene = scene;
         scene?.AddRoot(this);
         if (scene is { IsLoaded: true })
@@ -108,13 +108,15 @@ public sealed partial class SceneObject
     /// <summary>The components, the transform first.</summary>
     public ComponentList Components => new(this);
 
-    internal int ComponentCount => componentCount;
+    internal int ComponentCount => otherCount + 1;
 
     internal Component ComponentAt(int index)
     {
-        if ((uint)index >= (uint)componentCount)
-            throw new ArgumentOutOfRangeException(nameof(index), index, $"{name} has {componentCount} components.");
-        return components[index];
+        if (index == 0)
+            return Transform;
+        if ((uint)(index - 1) >= (uint)otherCount)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"{name} has {otherCount + 1} components.");
+        return others[index - 1];
     }
 
     /// <summary>Sets the own active flag; activation and deactivation callbacks follow in a live scene.</summary>
@@ -145,9 +147,9 @@ public sealed partial class SceneObject
     {
         ThrowIfDestroyed();
         component.Attach(this);
-        if (componentCount == components.Length)
-            Array.Resize(ref components, components.Length * 2);
-        components[componentCount++] = component;
+        if (otherCount == others.Length)
+            Array.Resize(ref others, Math.Max(2, others.Length * 2));
+        others[otherCount++] = component;
         if (Running)
             Runtime?.Lifecycle.ActivateComponent(component);
         return component;
@@ -156,9 +158,11 @@ public sealed partial class SceneObject
     /// <summary>The first component of kind T, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
-        for (int i = 0; i < componentCount; i++)
+        if (Transform is T transform && !Transform.IsDestroyed)
+            return transform;
+        for (int i = 0; i < otherCount; i++)
         {
-            var c = components[i];
+            var c = others[i];
             if (c is T t && !c.IsDestroyed)
                 return t;
         }
@@ -175,9 +179,11 @@ public sealed partial class SceneObject
     /// <summary>Adds every component of kind T to <paramref name="results"/>.</summary>
     public void GetComponents<T>(List<T> results) where T : class
     {
-        for (int i = 0; i < componentCount; i++)
+        if (Transform is T transform && !Transform.IsDestroyed)
+            results.Add(transform);
+        for (int i = 0; i < otherCount; i++)
         {
-            var c = components[i];
+            var c = others[i];
             if (c is T t && !c.IsDestroyed)
                 results.Add(t);
         }
@@ -314,18 +320,19 @@ public sealed partial class SceneObject
     {
         IsDestroyed = true;
         Running = false;
-        for (int i = 0; i < componentCount; i++)
-            components[i].MarkDestroyed();
+        Transform.MarkDestroyed();
+        for (int i = 0; i < otherCount; i++)
+            others[i].MarkDestroyed();
     }
 
     internal void RemoveComponentEntry(Component component)
     {
-        int index = Array.IndexOf(components, component, 0, componentCount);
+        int index = Array.IndexOf(others, component, 0, otherCount);
         if (index < 0)
             return;
-        componentCount--;
-        Array.Copy(components, index + 1, components, index, componentCount - index);
-        components[componentCount] = null!;
+        otherCount--;
+        Array.Copy(others, index + 1, others, index, otherCount - index);
+        others[otherCount] = null!;
     }
 
     internal void DetachForDestroy()
