@@ -13,7 +13,8 @@ namespace Engine;
 /// </remarks>
 public sealed partial class SceneObject
 {
-    // most objects' one to three components besides the transform fit the first array; a copy's is sized to its original's
+    // room for the transform and three more, then twice as much each time: a copy has the room its original's
+    // growth would have given it, so one that gains a component in play allocates no more than its original did
     const int FirstComponentCapacity = 4;
 
     // the components after the transform, which is always first and kept in its own property
@@ -38,11 +39,14 @@ public sealed partial class SceneObject
         Transform.SetParent(parent, keepWorld: false);
     }
 
-    SceneObject(string name, Scene? scene, int componentCapacity = FirstComponentCapacity)
+    SceneObject(string name, Scene? scene, int componentCount = 1)
     {
         this.name = name;
         Runtime = Runtime.Current;
-        others = componentCapacity > 1 ? new Component[componentCapacity - 1] : [];
+        int capacity = FirstComponentCapacity;
+        while (capacity < componentCount)
+            capacity *= 2;
+        others = new Component[capacity - 1];
         Transform = new Transform();
         Transform.Attach(this);
         Scene = scene;
@@ -54,8 +58,8 @@ public sealed partial class SceneObject
     /// <summary>Makes a template: an object outside every scene, to be copied.</summary>
     public static SceneObject CreateTemplate(string name) => new(name, (Scene?)null);
 
-    /// <summary>A template with room for exactly <paramref name="capacity"/> components, the transform included.</summary>
-    internal static SceneObject CreateTemplate(string name, int capacity) => new(name, null, capacity);
+    /// <summary>A template with room for <paramref name="componentCount"/> components, the transform included.</summary>
+    internal static SceneObject CreateTemplate(string name, int componentCount) => new(name, null, componentCount);
 
     /// <summary>The object's name.</summary>
     public string Name
@@ -148,7 +152,7 @@ public sealed partial class SceneObject
         ThrowIfDestroyed();
         component.Attach(this);
         if (otherCount == others.Length)
-            Array.Resize(ref others, Math.Max(2, others.Length * 2));
+            Array.Resize(ref others, others.Length * 2 + 1);
         others[otherCount++] = component;
         if (Running)
             Runtime?.Lifecycle.ActivateComponent(component);

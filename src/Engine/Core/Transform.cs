@@ -9,7 +9,7 @@ namespace Engine;
 /// </remarks>
 public sealed class Transform : Component
 {
-    // a leaf, which most objects are, has no array; a copy's is sized to its original's children
+    // a leaf, which most objects are, has no array until its first child
     const int FirstChildCapacity = 4;
 
     Transform[]? children;
@@ -238,11 +238,18 @@ public sealed class Transform : Component
         newParent?.AddChild(this);
     }
 
-    /// <summary>Makes room for <paramref name="count"/> children in all, so linking them grows nothing.</summary>
+    /// <summary>
+    /// Makes room for <paramref name="count"/> children at once, as much as adding them one by one would have
+    /// left: a copy that gains a child in play (a wreck's fire) finds the room its original had.
+    /// </summary>
     internal void ReserveChildren(int count)
     {
-        if (count > (children?.Length ?? 0))
-            Array.Resize(ref children, count);
+        if (count == 0 || count <= (children?.Length ?? 0))
+            return;
+        int capacity = FirstChildCapacity;
+        while (capacity < count)
+            capacity *= 2;
+        Array.Resize(ref children, capacity);
     }
 
     void AddChild(Transform child)
