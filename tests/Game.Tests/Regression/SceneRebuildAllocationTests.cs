@@ -10,7 +10,7 @@ namespace Game.Tests.Regression;
 /// </summary>
 public sealed class SceneRebuildAllocationTests : GameFixture
 {
-    // a rebuild now allocates about 0.87 MB, nearly all of it the new objects and components themselves
+    // a rebuild now allocates about 0.89 MB, nearly all of it the new objects and components themselves
     const long MostBytes = 950_000;
 
     [Fact]
