@@ -4,8 +4,8 @@ namespace Engine;
 
 /// <summary>An object's components, the transform first, read live: additions and removals show at once.</summary>
 /// <remarks>
-/// A view on the object's own array rather than a list of its own, so an object costs one array for its
-/// components and no list wrapper. <c>foreach</c> over it allocates nothing.
+/// A view on the object's transform and its own array of the others rather than a list of its own, so an
+/// object costs no list wrapper. <c>foreach</c> over it allocates nothing.
 /// </remarks>
 public readonly struct ComponentList : IReadOnlyList<Component>
 {
