@@ -14,7 +14,8 @@ namespace Engine.Physics;
 /// two substeps (with the wheel suspension in each), dynamic bodies write their placement back to their
 /// transforms, then trigger overlaps are found and new ones delivered to both objects. Bodies and shapes of
 /// inactive objects stay in the world, asleep and out of the broad phase, until their objects come back or
-/// are destroyed, so pool reuse builds nothing. Main thread only.
+/// are destroyed, so pool reuse builds nothing; the world body of a destroyed one is kept for the next new
+/// rigid body. Main thread only.
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
@@ -188,7 +189,7 @@ public sealed partial class PhysicsWorld
         body.ReportedBadState = false;
         if (body.Jitter == null)
         {
-            var jb = world.CreateRigidBody();
+            var jb = TakeBody();
             jb.Tag = body;
             jb.Friction = 0.6f;
             jb.DeactivationTime = TimeSpan.MaxValue;
