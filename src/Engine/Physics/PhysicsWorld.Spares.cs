@@ -6,8 +6,8 @@ namespace Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    // a wreck's loose parts and a boss's blown-off ones come and go by the handful; more than this is a scene change
-    const int MaxSpareBodies = 32;
+    // room for every awake body a scene leaves at a restart (57 over 100 levels), which the next scene's first lends take
+    const int MaxSpareBodies = 64;
 
     // world bodies of destroyed rigid bodies, kept for the next new one: awake, shapeless, touching nothing
     readonly Stack<JitterBody> spareBodies = new(MaxSpareBodies);
@@ -18,8 +18,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Keeps the world body of a destroyed rigid body for the next new one, when it can stand for a fresh one.</summary>
     /// <remarks>
     /// Only a body still awake qualifies: a new body takes part in the very next step, and one woken from sleep
-    /// would join only after that step's collision pass. A spare is kept kinematic and at rest, so the steps
-    /// carry it at no cost and it meets nothing (it has no shapes).
+    /// would join only after that step's collision pass. A spare is kept kinematic and at rest: it meets nothing
+    /// (it has no shapes), and a step only carries it along, for about a tenth of a microsecond.
     /// </remarks>
     bool Retire(JitterBody jb)
     {

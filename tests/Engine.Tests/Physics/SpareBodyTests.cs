@@ -61,7 +61,7 @@ public sealed class SpareBodyTests : EngineFixture
     public void SparesStayFew_WhenManyBodiesGoAtOnce()
     {
         var cubes = new List<RigidBody>();
-        for (int i = 0; i < 50; i++)
+        for (int i = 0; i < 100; i++)
             cubes.Add(PhysicsScene.Cube(new Vector3(3f * i, 3f, 0f)));
         Runtime.RunSeconds(0.1f);
         int worldBodies = Runtime.Physics.JitterWorld.RigidBodies.Count;
@@ -70,8 +70,8 @@ public sealed class SpareBodyTests : EngineFixture
         Runtime.RunSeconds(0.1f);
 
         int spares = Runtime.Physics.SpareBodyCount;
-        Assert.InRange(spares, 1, 49);
-        Assert.Equal(worldBodies - 50 + spares, Runtime.Physics.JitterWorld.RigidBodies.Count);
+        Assert.InRange(spares, 1, 99);
+        Assert.Equal(worldBodies - 100 + spares, Runtime.Physics.JitterWorld.RigidBodies.Count);
     }
 
     /// <summary>Every field of the world's body and of its data, but where it sits in the world's lists and what it is tagged with.</summary>
