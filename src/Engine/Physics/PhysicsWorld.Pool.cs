@@ -137,14 +137,14 @@ public sealed partial class PhysicsWorld
         body.ApplyMotion();
     }
 
-    /// <summary>Removes a destroyed body from the world; its colliders that live on become static at the next refresh.</summary>
+    /// <summary>Removes a destroyed body from the world (or keeps its world body for a new one); its colliders that live on become static at the next refresh.</summary>
     void RemoveBody(RigidBody body)
     {
         var jb = body.Jitter;
         var list = body.Colliders;
         for (int i = list.Count - 1; i >= 0; i--)
             Detach(list[i]);
-        if (jb != null && !disposed)
+        if (jb != null && !disposed && (body.Parked || !Retire(jb)))
             world.Remove(jb);
         RemoveParked(body);
         body.Parked = false;

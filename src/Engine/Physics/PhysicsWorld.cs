@@ -14,7 +14,8 @@ namespace Engine.Physics;
 /// two substeps (with the wheel suspension in each), dynamic bodies write their placement back to their
 /// transforms, then trigger overlaps are found and new ones delivered to both objects. Bodies and shapes of
 /// inactive objects stay in the world, asleep and out of the broad phase, until their objects come back or
-/// are destroyed, so pool reuse builds nothing. Main thread only.
+/// are destroyed, so pool reuse builds nothing; the world body of a destroyed one is kept for the next new
+/// rigid body. Main thread only.
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
@@ -22,9 +23,10 @@ public sealed partial class PhysicsWorld
 
     readonly Runtime runtime;
     readonly World world;
-    readonly List<RigidBody> bodies = new();
-    readonly List<Collider> colliders = new();
-    readonly List<WheelCollider> wheels = new();
+    // sized above a game scene's most at once (67 bodies, 84 colliders and 8 wheels over 100 levels), so lending a copy never grows them
+    readonly List<RigidBody> bodies = new(128);
+    readonly List<Collider> colliders = new(128);
+    readonly List<WheelCollider> wheels = new(16);
     readonly uint[] ignoredLayers = new uint[32];
     bool structureDirty;
     bool disposed;
@@ -188,7 +190,7 @@ public sealed partial class PhysicsWorld
         body.ReportedBadState = false;
         if (body.Jitter == null)
         {
-            var jb = world.CreateRigidBody();
+            var jb = TakeBody();
             jb.Tag = body;
             jb.Friction = 0.6f;
             jb.DeactivationTime = TimeSpan.MaxValue;
