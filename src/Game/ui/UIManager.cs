@@ -78,6 +78,7 @@ public sealed partial class UIManager : Behaviour
     {
         Instance = this;
         scoreTextParent = scoreText?.Transform.Parent;
+        MakeSparePopups();
     }
 
     protected override void OnStart()
@@ -213,7 +214,7 @@ public sealed partial class UIManager : Behaviour
     {
         var record = Record;
         if (highScoreText != null && record != null)
-            highScoreText.Text = highScoreTexts.Get(record.highScore, 2);
+            highScoreText.Text = scoreTexts.Get(record.highScore, 2);
     }
 
     /// <summary>Shows the combo ("x3"), only above 1, with a pop.</summary>
