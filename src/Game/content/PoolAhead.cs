@@ -67,6 +67,25 @@ public static class PoolAhead
             Ahead(truck.perfectHitPopupAnimation, PerfectPopups, effectBuffers);
         }
         ReserveBuffers();
+        ReserveShadows(roots);
+    }
+
+    static readonly List<Shadow> shadowsScratch = new();
+
+    /// <summary>Room in the shadows' lists for every shadow of the scene, the copies' included.</summary>
+    static void ReserveShadows(IReadOnlyList<SceneObject> roots)
+    {
+        ShadowsManager? manager = null;
+        int count = 0;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            manager ??= roots[i].GetComponent<ShadowsManager>();
+            shadowsScratch.Clear();
+            roots[i].GetComponentsInChildren(includeInactive: true, shadowsScratch);
+            count += shadowsScratch.Count;
+        }
+        shadowsScratch.Clear();
+        manager?.Reserve(count);
     }
 
     static void Traffic(Pattern? pattern)
