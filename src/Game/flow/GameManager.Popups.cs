@@ -2,8 +2,17 @@ using System.Numerics;
 
 public sealed partial class GameManager
 {
-    // every detonated car waits for its popup and its credit; the records are kept for the next cars
-    readonly Stack<CarPopup> spareCarPopups = new();
+    // every detonated car waits for its popup and its credit; the records are kept for the next cars, and made with the
+    // scene for as many popups as fly at once, so a run's first landings make none
+    readonly Stack<CarPopup> spareCarPopups = SpareCarPopups(PoolAhead.ScorePopups);
+
+    static Stack<CarPopup> SpareCarPopups(int count)
+    {
+        var spare = new Stack<CarPopup>(count);
+        for (int i = 0; i < count; i++)
+            spare.Push(new CarPopup(spare));
+        return spare;
+    }
 
     /// <summary>A detonated car's popup to show after its delay, and the points it credits on arrival.</summary>
     sealed class CarPopup

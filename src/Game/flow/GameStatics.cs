@@ -25,6 +25,7 @@ public static class GameStatics
         TransformTools.defaultParent = null;
         AudioManager.instance = null;
         AudioManager.audioSources = new List<Engine.Audio.AudioSource>();
+        LocalVideoFilm.Forget();
 
         SaveDataManager.Instance = null;
         GameManager.Instance = null;

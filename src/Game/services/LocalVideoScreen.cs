@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using Engine.Ui;
 
@@ -8,9 +7,10 @@ using Engine.Ui;
 /// </summary>
 /// <remarks>
 /// It plays on real time, so a slowed or stopped game does not stretch it, and it takes every press while
-/// it is shown. It removes itself when it ends or is closed, and outlives scene loads meanwhile.
+/// it is shown. It removes itself when it ends or is closed, and outlives scene loads meanwhile. What it shows
+/// is a <see cref="LocalVideoFilm"/>, kept hidden between showings.
 /// </remarks>
-public sealed partial class LocalVideoScreen : Behaviour
+public sealed class LocalVideoScreen : Behaviour
 {
     /// <summary>Length of the footage; the reward is earned when it has played to its end.</summary>
     public const float FootageSeconds = 5f;
@@ -28,15 +28,10 @@ public sealed partial class LocalVideoScreen : Behaviour
 
     Action? onWatched;
     Action? onClosed;
+    LocalVideoFilm film = null!;
     float elapsed;
     bool watched;
     bool finished;
-    int shownSeconds = -1;
-
-    TextLabel countdown = null!;
-    Image countdownRing = null!;
-    SceneObject endCard = null!;
-    SceneObject caption = null!;
 
     /// <summary>Real seconds the video has been playing.</summary>
     public float Elapsed => elapsed;
@@ -45,21 +40,21 @@ public sealed partial class LocalVideoScreen : Behaviour
     public bool Watched => watched;
 
     /// <summary>The close control.</summary>
-    public Button CloseControl { get; private set; } = null!;
+    public Button CloseControl => film.CloseControl;
 
     /// <summary>The seconds left before the reward, as the countdown shows them.</summary>
-    public string CountdownText => countdown.Text;
+    public string CountdownText => film.CountdownText;
 
     /// <summary>Puts a new video on screen; <paramref name="onWatched"/> comes when the footage ends, <paramref name="onClosed"/> when the video goes.</summary>
     internal static LocalVideoScreen Play(bool testVideo, Action onWatched, Action onClosed)
     {
-        var root = OverlayKit.Canvas(ObjectName, SortOrder);
-        root.PersistAcrossLoads();
-        var screen = root.AddComponent<LocalVideoScreen>();
+        var film = LocalVideoFilm.Take(testVideo);
+        var screen = film.SceneObject.AddComponent<LocalVideoScreen>();
         screen.onWatched = onWatched;
         screen.onClosed = onClosed;
-        screen.Build(testVideo);
-        screen.Animate(0f);
+        screen.film = film;
+        film.Begin(screen);
+        film.Animate(0f);
         screen.UpdateCountdown();
         return screen;
     }
@@ -75,8 +70,7 @@ public sealed partial class LocalVideoScreen : Behaviour
         if (!watched && elapsed >= FootageSeconds)
         {
             watched = true;
-            endCard.SetActive(true);
-            caption.SetActive(false);
+            film.ShowEndCard();
             onWatched?.Invoke();
         }
         if (elapsed >= FootageSeconds + EndCardSeconds)
@@ -84,7 +78,7 @@ public sealed partial class LocalVideoScreen : Behaviour
             Finish();
             return;
         }
-        Animate(MathF.Min(elapsed, FootageSeconds));
+        film.Animate(MathF.Min(elapsed, FootageSeconds));
         UpdateCountdown();
     }
 
@@ -102,7 +96,9 @@ public sealed partial class LocalVideoScreen : Behaviour
         if (finished)
             return;
         finished = true;
-        SceneObject.Destroy(SceneObject);
+        // the showing goes; the film hides for the next one
+        SceneObject.Destroy(this);
+        film.End(this);
         onClosed?.Invoke();
     }
 
@@ -110,42 +106,6 @@ public sealed partial class LocalVideoScreen : Behaviour
     {
         float left = MathF.Max(0f, FootageSeconds - elapsed);
         int seconds = Math.Min((int)MathF.Ceiling(left), countdownTexts.Length - 1);
-        if (seconds != shownSeconds)
-        {
-            shownSeconds = seconds;
-            countdown.Text = countdownTexts[seconds];
-        }
-        countdownRing.FillAmount = left / FootageSeconds;
-    }
-
-    void Build(bool testVideo)
-    {
-        var root = Transform;
-        OverlayKit.Blocker(root, Sky);
-        BuildFootage(root);
-
-        var ring = OverlayKit.Box(root, "Countdown", OverlayKit.TopLeft, new Vector2(110f, -110f), new Vector2(150f, 150f), OverlayKit.Shade, 75f);
-        countdownRing = OverlayKit.Box(ring.Transform, "Countdown Ring", OverlayKit.Centre, Vector2.Zero, new Vector2(150f, 150f), Color.White, 75f);
-        countdownRing.FillMethod = ImageFillMethod.Radial;
-        OverlayKit.Box(ring.Transform, "Countdown Hole", OverlayKit.Centre, Vector2.Zero, new Vector2(116f, 116f), OverlayKit.Ink, 58f);
-        countdown = OverlayKit.Label(ring.Transform, "Countdown Seconds", "", OverlayKit.Centre, Vector2.Zero, new Vector2(116f, 116f), 64f, Color.White);
-
-        var kind = OverlayKit.Label(root, "Video Kind", "Rewarded video", OverlayKit.TopLeft, new Vector2(420f, -90f), new Vector2(420f, 60f), 44f, Color.White, OverlayKit.Ink);
-        kind.Alignment = TextAlignment.Left;
-        if (testVideo)
-        {
-            var badge = OverlayKit.Label(root, "Test Video", "TEST VIDEO", OverlayKit.TopLeft, new Vector2(420f, -145f), new Vector2(420f, 50f), 38f, new Color(1f, 0.86f, 0.2f), OverlayKit.Ink);
-            badge.Alignment = TextAlignment.Left;
-        }
-
-        CloseControl = OverlayKit.Control(root, CloseControlName, "X", OverlayKit.TopRight, new Vector2(-110f, -110f), new Vector2(120f, 120f), OverlayKit.Shade, Close, 60f);
-        CloseControl.SceneObject.AddComponent<BackKeyControl>();
-        caption = OverlayKit.Label(root, "Caption", "Watch to the end to continue", OverlayKit.Bottom, new Vector2(0f, 150f), new Vector2(1000f, 80f), 52f, Color.White, OverlayKit.Ink).SceneObject;
-
-        var card = OverlayKit.Box(root, "End Card", OverlayKit.Centre, Vector2.Zero, new Vector2(780f, 360f), OverlayKit.Paper, 40f);
-        OverlayKit.Label(card.Transform, "Reward Earned", "Reward earned!", OverlayKit.Centre, new Vector2(0f, 55f), new Vector2(740f, 110f), 82f, OverlayKit.Ink);
-        OverlayKit.Label(card.Transform, "Back To The Run", "Back to the run...", OverlayKit.Centre, new Vector2(0f, -75f), new Vector2(740f, 70f), 48f, OverlayKit.Muted);
-        endCard = card.SceneObject;
-        endCard.SetActive(false);
+        film.ShowCountdown(countdownTexts[seconds], left / FootageSeconds);
     }
 }

@@ -20,8 +20,15 @@ public sealed class Shadow : Behaviour
     // build a new multicast delegate each time, so it stays joined and only listens while enabled
     VehicleBase? subscribed;
     bool listening;
-    Action? onDetonate;
-    Action? onReset;
+    // made with the copy (at the scene's build, for the pool's resting copies), not at its first lend in play
+    readonly Action onDetonate;
+    readonly Action onReset;
+
+    public Shadow()
+    {
+        onDetonate = OnDetonate;
+        onReset = OnReset;
+    }
 
     public void Shadow_OnVehicleDetonate()
     {
@@ -65,8 +72,6 @@ public sealed class Shadow : Behaviour
             Unsubscribe();
             if (vehicle != null)
             {
-                onDetonate ??= OnDetonate;
-                onReset ??= OnReset;
                 vehicle.OnVehicleDetonate += onDetonate;
                 vehicle.OnVehicleReset += onReset;
                 subscribed = vehicle;

@@ -16,6 +16,17 @@ public sealed class ShadowsManager : Behaviour
     public List<Shadow> closeShadows = new();
 
     List<Shadow> spareShadows = new();
+    // the registry is made anew when the manager is created, with room for this many
+    int reserved;
+
+    /// <summary>Makes room for <paramref name="count"/> shadows in the registry and both near lists, so lending copies in play never grows them.</summary>
+    /// <remarks>For the scene's build, before the manager is created.</remarks>
+    public void Reserve(int count)
+    {
+        reserved = Math.Max(reserved, count);
+        closeShadows.EnsureCapacity(count);
+        spareShadows.EnsureCapacity(count);
+    }
 
     /// <summary>Rebuilds the near list: shadows whose target is less than 170 ahead of the truck, or anywhere behind it.</summary>
     public void SortCloseShadowsToCar()
@@ -39,7 +50,7 @@ public sealed class ShadowsManager : Behaviour
 
     protected override void OnCreate()
     {
-        shadows = new List<Shadow>();
+        shadows = new List<Shadow>(reserved);
         float interval = sortShadowsInterval;
         if (!(interval > 0f))
         {

@@ -26,8 +26,9 @@ public abstract partial class VehicleBase : Behaviour, IVehicle
 
     public static List<VehicleBase> allVehicles = new();
 
-    public event Action OnVehicleDetonate = delegate { };
-    public event Action OnVehicleReset = delegate { };
+    // no empty default handler: a vehicle's one listener (its shadow) then joins without a multicast delegate being built
+    public event Action? OnVehicleDetonate;
+    public event Action? OnVehicleReset;
 
     public ParticleSystem? destroyParticle;
     public ParticleSystem? attachParticleOnDestroy;
@@ -110,7 +111,7 @@ public abstract partial class VehicleBase : Behaviour, IVehicle
             rb.AddTorque(5f * RandomFling(), ForceMode.Impulse);
         }
         GameManager.Instance?.OnCarDetonated(carValue, Transform.Position);
-        OnVehicleDetonate();
+        OnVehicleDetonate?.Invoke();
     }
 
     /// <summary>Back to the driving state at the base speed it was made with; placement is left to the pool.</summary>
@@ -128,7 +129,7 @@ public abstract partial class VehicleBase : Behaviour, IVehicle
         Transform.SetParent(null);
         if (rb != null)
             rb.Constraints = RigidBodyConstraints.FreezeAll;
-        OnVehicleReset();
+        OnVehicleReset?.Invoke();
     }
 
     /// <summary>Brakes to a standstill over half a second, with skid smoke and a fading skid sound.</summary>
@@ -147,9 +148,9 @@ public abstract partial class VehicleBase : Behaviour, IVehicle
         IEnumeratorTools.Instance.StartRoutineWithoutHandle(next);
     }
 
-    protected void RaiseDetonate() => OnVehicleDetonate();
+    protected void RaiseDetonate() => OnVehicleDetonate?.Invoke();
 
-    protected void RaiseReset() => OnVehicleReset();
+    protected void RaiseReset() => OnVehicleReset?.Invoke();
 
     /// <summary>One drive step along the vehicle's forward axis: what one physics step at its speed covers.</summary>
     protected void DriveForward(float delayedTime)

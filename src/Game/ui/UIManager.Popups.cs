@@ -7,6 +7,8 @@ using PelloryTools;
 public sealed partial class UIManager
 {
     const float PulseInterval = 0.2f;
+    // a perfect landing's quadrupled points pulse twice
+    const int PerfectPulses = 2;
     const float FlightSecondsPerStep = 0.4f;
     const float PopupPoolSeconds = 0.75f;
     const float PulseScale = 1.5f;
@@ -22,14 +24,14 @@ public sealed partial class UIManager
     static readonly Color QuadrupledColor = new(0f, 1f, 0f, 1f);
 
     // the copy each popup record flies; a copy lent again before an older flight ends belongs to the new one
-    readonly Dictionary<SceneObject, ScorePopup> popupOwners = new();
-    // records whose flight and pulses are over, for the next popups
-    readonly Stack<ScorePopup> sparePopups = new();
+    readonly Dictionary<SceneObject, ScorePopup> popupOwners = new(PoolAhead.ScorePopups);
+    // records whose flight and pulses are over, for the next popups; made with the scene for as many as fly at once
+    readonly Stack<ScorePopup> sparePopups = new(PoolAhead.ScorePopups);
     readonly CurrencyTexts popupTexts = new("+");
     readonly CurrencyTexts pulseTexts = new();
-    // a growing score (and a best score it is beating) reads the same for many values once it is in thousands and more
+    // a growing score reads the same for many values once it is in thousands and more; a best score it is beating
+    // reads as the score does, so the two labels share their texts
     readonly CurrencyTexts scoreTexts = new();
-    readonly CurrencyTexts highScoreTexts = new();
 
     /// <summary>
     /// Takes a score popup from the pool at <paramref name="position"/>, shows what the vehicle is worth, pulses
@@ -72,6 +74,17 @@ public sealed partial class UIManager
         float cubed = (float)record.level * record.level * record.level;
         long levelFactor = cubed >= int.MaxValue ? int.MaxValue : (long)cubed;
         return carValue * levelFactor * record.combo;
+    }
+
+    /// <summary>The records of as many popups as fly at once, with the calls of a perfect landing's pulses.</summary>
+    void MakeSparePopups()
+    {
+        for (int i = sparePopups.Count; i < PoolAhead.ScorePopups; i++)
+        {
+            var popup = new ScorePopup(this);
+            popup.PulseCall(PerfectPulses - 1);
+            sparePopups.Push(popup);
+        }
     }
 
     static float StagePitch => (SaveDataManager.Instance?.saveData.stage ?? 0) * PitchPerStage;

@@ -78,6 +78,7 @@ public sealed partial class UIManager : Behaviour
     {
         Instance = this;
         scoreTextParent = scoreText?.Transform.Parent;
+        MakeSparePopups();
     }
 
     protected override void OnStart()
@@ -155,9 +156,8 @@ public sealed partial class UIManager : Behaviour
         if (group != null)
         {
             group.Interactable = true;
-            IEnumeratorTools.DelayedCall(
-                () => IEnumeratorTools.Timer(MenuFadeSeconds, t => group.Alpha = t),
-                new FrameWait.Seconds(LoseScreenDelay));
+            fadingIn = group;
+            IEnumeratorTools.DelayedCallAndForget(startLoseFade, LoseScreenDelay);
         }
 
         if (GameManager.Instance is { prototype: true })
@@ -165,21 +165,43 @@ public sealed partial class UIManager : Behaviour
             continuePlayingButton?.SceneObject.SetActive(false);
             return;
         }
-        var fill = continuePlayingFill;
-        var button = continuePlayingButton;
         // the offer is not cut short when taken: once hidden, the button stays hidden until the scene reloads
-        IEnumeratorTools.Timer(ContinueOfferSeconds, t =>
-        {
-            if (fill != null)
-                fill.FillAmount = 1f - t;
-        }, new IEnumeratorTools.TimerOptions
-        {
-            onFinishCall = () =>
-            {
-                if (button != null && !button.IsDestroyed)
-                    button.SceneObject.SetActive(false);
-            },
-        });
+        IEnumeratorTools.TimerAndForget(ContinueOfferSeconds, drainOffer, IEnumeratorTools.TimerIteration.DeltaTime, endOffer);
+    }
+
+    // the lose screen's fade and offer run at every lose: their steps are made with the manager
+    FadeGroup? fadingIn;
+    readonly Action startLoseFade;
+    readonly Action<float> fadeIn;
+    readonly Action<float> drainOffer;
+    readonly Action endOffer;
+
+    public UIManager()
+    {
+        startLoseFade = StartLoseFade;
+        fadeIn = FadeIn;
+        drainOffer = DrainOffer;
+        endOffer = EndOffer;
+    }
+
+    void StartLoseFade() => IEnumeratorTools.TimerAndForget(MenuFadeSeconds, fadeIn);
+
+    void FadeIn(float t)
+    {
+        if (fadingIn != null)
+            fadingIn.Alpha = t;
+    }
+
+    void DrainOffer(float t)
+    {
+        if (continuePlayingFill != null)
+            continuePlayingFill.FillAmount = 1f - t;
+    }
+
+    void EndOffer()
+    {
+        if (continuePlayingButton != null && !continuePlayingButton.IsDestroyed)
+            continuePlayingButton.SceneObject.SetActive(false);
     }
 
     /// <summary>The continue was granted: the menu panel comes back in place of the lose screen and play starts again.</summary>
@@ -213,7 +235,7 @@ public sealed partial class UIManager : Behaviour
     {
         var record = Record;
         if (highScoreText != null && record != null)
-            highScoreText.Text = highScoreTexts.Get(record.highScore, 2);
+            highScoreText.Text = scoreTexts.Get(record.highScore, 2);
     }
 
     /// <summary>Shows the combo ("x3"), only above 1, with a pop.</summary>

@@ -20,6 +20,9 @@ public static class ServiceObjects
         ads.EnableTestAds = settings.EnableTestAds;
         ads.testDeviceID = settings.TestDeviceId;
         ads.NoAdsPopup = NoAdsPopupBuilder.Build(ads.Transform);
+        // the desktop's own video is built with the scene, not at the first continue
+        if (PlatformServices.Current.RewardedVideo is LocalRewardedVideoProvider)
+            LocalVideoFilm.Prepare();
 
         new SceneObject("Push Notifications Manager").AddComponent<PushNotificationsManager>().PushID = settings.PushAppId;
         new SceneObject("Analytics Manager").AddComponent<AnalyticsManager>();

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Ui;
 
-public sealed partial class LocalVideoScreen
+public sealed partial class LocalVideoFilm
 {
     static readonly Color Sky = new(0.36f, 0.66f, 0.97f);
     static readonly Color SkyHigh = new(0.22f, 0.5f, 0.9f);
@@ -51,6 +51,14 @@ public sealed partial class LocalVideoScreen
     TextLabel popup = null!;
     UiRect popupRect = null!;
     int landings;
+
+    /// <summary>Back to the footage's first frame: no landing yet, no car crushed.</summary>
+    void Rewind()
+    {
+        landings = 0;
+        Array.Clear(crushed);
+        Array.Clear(lastCarX);
+    }
 
     void BuildFootage(Transform root)
     {
@@ -117,7 +125,7 @@ public sealed partial class LocalVideoScreen
     static void Place(Image image, Vector2 pivot) => image.SceneObject.GetComponent<UiRect>()!.Pivot = pivot;
 
     /// <summary>Poses the footage at <paramref name="t"/> seconds: traffic crossing, the truck leaping and crushing where it lands.</summary>
-    void Animate(float t)
+    internal void Animate(float t)
     {
         int hop = (int)(t / HopSeconds);
         float phase = t / HopSeconds - hop;
