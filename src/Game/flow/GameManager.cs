@@ -147,10 +147,11 @@ public sealed partial class GameManager : Behaviour
     static void SetRandomObjects()
     {
         int seed = SaveData.level;
-        WavePatternManager.randomPatternObject = new Random(seed);
-        WavePatternManager.bossRandomPatternObject = new Random(seed);
-        BridgeController.rnd = new Random(seed);
-        BossBridgeController.rnd = new Random(seed);
+        // re-seeded in place: the same numbers as new generators of this seed, without a new table at every level
+        ReseedableRandom.Reseed(ref WavePatternManager.randomPatternObject, seed);
+        ReseedableRandom.Reseed(ref WavePatternManager.bossRandomPatternObject, seed);
+        ReseedableRandom.Reseed(ref BridgeController.rnd, seed);
+        ReseedableRandom.Reseed(ref BossBridgeController.rnd, seed);
     }
 
     void SetGameSpeed() =>
