@@ -135,7 +135,7 @@ public sealed partial class GameManager : Behaviour
     }
 
     /// <summary>Plays the level transition without changing the level.</summary>
-    public void TransitionToNextLevel() => StartRoutine(TransitionToNextLevelAnimation());
+    public void TransitionToNextLevel() => StartRoutineWithoutHandle(TransitionToNextLevelAnimation());
 
     static void CreditPoints(int points)
     {
@@ -162,7 +162,7 @@ public sealed partial class GameManager : Behaviour
     {
         SaveData.level = SaveData.LevelAfter(SaveData.level);
         PlayStatistics.LevelsCompleted++;
-        StartRoutine(TransitionToNextLevelAnimation());
+        StartRoutineWithoutHandle(TransitionToNextLevelAnimation());
         SetRandomObjects();
         OnNextLevel();
     }
