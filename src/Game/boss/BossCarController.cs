@@ -378,27 +378,6 @@ public sealed partial class BossCarController : Behaviour
         rb.AddTorque(GlobalRandom.OnUnitSphere * HitSpin, ForceMode.Impulse);
     }
 
-    void StartSlowMotion()
-    {
-        EventManagerTools.StartEvent(new EventEntryBase.Timer_DeltaTimeEventEntry
-        {
-            eventTimeMode = EventTimeMode.Unscaled,
-            duration = 0.01f,
-            methodToCall = static t => SetTimeScale(1f - 0.9f * t),
-        });
-        EventManagerTools.StartEvent(new EventEntryBase.DelayedTimeCallEventEntry
-        {
-            eventTimeMode = EventTimeMode.Unscaled,
-            waitForSeconds = 1f,
-            methodToCall = static () => EventManagerTools.StartEvent(new EventEntryBase.Timer_DeltaTimeEventEntry
-            {
-                eventTimeMode = EventTimeMode.Unscaled,
-                duration = 1f,
-                methodToCall = static t => SetTimeScale(0.1f + 0.9f * t),
-            }),
-        });
-    }
-
     static void SetTimeScale(float scale)
     {
         Time.TimeScale = scale;
