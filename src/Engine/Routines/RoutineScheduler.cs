@@ -253,6 +253,9 @@ internal sealed class RoutineScheduler
                 End(h, stopped: false);
                 continue;
             }
+            // stopped by its own condition: out of every list already, and not to be filed again
+            if (!h.IsRunning)
+                continue;
             if (ready)
             {
                 Step(h);

@@ -182,4 +182,26 @@ public sealed class RoutineWithoutHandleTests : EngineFixture
         Assert.Equal(1, stopped.Steps);
         Assert.All(bodies, b => Assert.Equal(11, b.Steps));
     }
+
+    [Fact]
+    public void RoutineWithoutHandle_StoppedByItsOwnWait_FreesItsHandleOnce()
+    {
+        var host = new SceneObject("host").AddComponent<Host>();
+        var stopping = new Counting { Wait = new FrameWait.Until(() => { host.StopRoutine("Waves"); return false; }) }.Again(1000);
+        host.StartRoutineWithoutHandle(stopping, "Waves");
+        Runtime.RunFrames(3);
+
+        var bodies = new List<Counting>();
+        for (int i = 0; i < 3; i++)
+        {
+            var body = new Counting { Wait = null }.Again(1000);
+            host.StartRoutineWithoutHandle(body);
+            bodies.Add(body);
+        }
+        Runtime.Frame(Frame);
+
+        Assert.Equal(1, stopping.Steps);
+        Assert.All(bodies, b => Assert.Equal(2, b.Steps));
+    }
 }
+
