@@ -175,11 +175,11 @@ public abstract class Behaviour : Component
 
     /// <summary>Starts a frame routine that no one will stop or wait on; its first step runs inside this call.</summary>
     /// <remarks>
-    /// It runs exactly as one started by <see cref="StartRoutine(IEnumerator)"/> (and stops with its object), but no
-    /// handle is given out, so the engine reuses its bookkeeping once it has finished: fire-and-forget routines
-    /// started again and again cost no garbage.
+    /// It runs exactly as one started by <see cref="StartRoutine(IEnumerator)"/> (and stops with its object, or by
+    /// <paramref name="name"/> through <see cref="StopRoutine(string)"/>), but no handle is given out, so the engine
+    /// reuses its bookkeeping once it has finished or been stopped: routines started again and again cost no garbage.
     /// </remarks>
-    public void StartRoutineWithoutHandle(IEnumerator routine) => RequireRuntime().RoutineScheduler.StartUnobserved(this, routine);
+    public void StartRoutineWithoutHandle(IEnumerator routine, string? name = null) => RequireRuntime().RoutineScheduler.StartUnobserved(this, routine, name);
 
     /// <summary>Starts the routine returned by the named method of this behaviour (no parameters, or one).</summary>
     public RoutineHandle? StartRoutine(string methodName, object? argument = null)

@@ -6,7 +6,8 @@ namespace Engine.Routines;
 /// <remarks>
 /// Handles given out are never recycled, so a stale handle can only refer to its own, ended routine. Only
 /// the handles of routines started without one (<see cref="Behaviour.StartRoutineWithoutHandle"/>), which no
-/// caller can hold, are reused once their routine has run to its end.
+/// caller can hold, are reused: once their routine has run to its end, or has been stopped and no wait list
+/// holds the handle any more.
 /// </remarks>
 public sealed class RoutineHandle
 {
@@ -18,6 +19,8 @@ public sealed class RoutineHandle
     internal long YieldFrame;
     internal Func<bool>? Condition;
     internal List<RoutineHandle>? Waiters;
+    // in one of the scheduler's wait lists (or another routine's waiters) until a pass takes it out
+    internal bool Filed;
 
     internal RoutineHandle(RoutineScheduler scheduler, Behaviour owner, IEnumerator body, string? name, bool unobserved = false)
     {
@@ -29,10 +32,12 @@ public sealed class RoutineHandle
     }
 
     /// <summary>Readies an ended unobserved handle for another routine.</summary>
-    internal void Reuse(Behaviour owner, IEnumerator body)
+    internal void Reuse(Behaviour owner, IEnumerator body, string? name)
     {
         Owner = owner;
         Body = body;
+        Name = name;
+        Filed = false;
         Kind = WaitKind.None;
         WaitUntilTime = 0;
         YieldFrame = 0;
@@ -59,7 +64,7 @@ public sealed class RoutineHandle
     public Behaviour Owner { get; private set; }
 
     /// <summary>The method name it was started by, if it was started by name.</summary>
-    public string? Name { get; }
+    public string? Name { get; private set; }
 
     /// <summary>True until the routine ends or is stopped.</summary>
     public bool IsRunning { get; internal set; } = true;

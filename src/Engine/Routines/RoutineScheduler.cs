@@ -32,27 +32,28 @@ internal sealed class RoutineScheduler
         return Begin(new RoutineHandle(this, owner, body, name));
     }
 
-    /// <summary>Starts a routine whose handle never leaves the scheduler, so it can be reused once the routine has finished.</summary>
-    public void StartUnobserved(Behaviour owner, IEnumerator body)
+    /// <summary>Starts a routine whose handle never leaves the scheduler, so it can be reused once the routine has finished or been stopped.</summary>
+    public void StartUnobserved(Behaviour owner, IEnumerator body, string? name)
     {
         ArgumentNullException.ThrowIfNull(body);
         RoutineHandle handle;
         if (spareHandles.Count > 0)
         {
             handle = spareHandles.Pop();
-            handle.Reuse(owner, body);
+            handle.Reuse(owner, body, name);
         }
         else
         {
-            handle = new RoutineHandle(this, owner, body, null, unobserved: true);
+            handle = new RoutineHandle(this, owner, body, name, unobserved: true);
         }
         Begin(handle);
     }
 
-    /// <summary>Makes the handles of unobserved routines that finished since the last call free for reuse.</summary>
+    /// <summary>Makes the handles of unobserved routines that ended since the last call free for reuse.</summary>
     /// <remarks>
     /// Called by the loop at the end of a frame, when no routine is being stepped and every resume pass has
-    /// let go of its finished routines. Stopped ones are never reused: they may still sit in a waiting list.
+    /// let go of its finished routines. A stopped one comes here only once no wait list holds it: the pass
+    /// that finds it stopped lets go of it.
     /// </remarks>
     public void RecycleFinished()
     {
@@ -113,7 +114,7 @@ internal sealed class RoutineScheduler
         handle.WasStopped = stopped;
         handle.Condition = null;
         handle.Owner.Routines?.Remove(handle);
-        if (handle.Unobserved && !stopped)
+        if (handle.Unobserved && !handle.Filed)
             finishedUnobserved.Add(handle);
         var waiters = handle.Waiters;
         handle.Waiters = null;
@@ -121,9 +122,24 @@ internal sealed class RoutineScheduler
             return;
         foreach (var waiter in waiters)
         {
-            if (waiter.IsRunning && waiter.Kind == RoutineHandle.WaitKind.Routine)
+            if (!waiter.IsRunning)
+            {
+                LetGo(waiter);
+            }
+            else if (waiter.Kind == RoutineHandle.WaitKind.Routine)
+            {
+                waiter.Filed = false;
                 Step(waiter);
+            }
         }
+    }
+
+    /// <summary>A pass found a stopped routine in its list and drops it: an unobserved handle is free from the end of the frame.</summary>
+    void LetGo(RoutineHandle handle)
+    {
+        handle.Filed = false;
+        if (handle.Unobserved)
+            finishedUnobserved.Add(handle);
     }
 
     /// <summary>Runs one step of a routine and files it under the wait it names.</summary>
@@ -164,10 +180,12 @@ internal sealed class RoutineScheduler
         {
             case FrameWait.EndOfFrameWait:
                 handle.Kind = RoutineHandle.WaitKind.EndOfFrame;
+                handle.Filed = true;
                 endOfFrameWaiting.Add(handle);
                 return true;
             case FrameWait.PhysicsStepWait:
                 handle.Kind = RoutineHandle.WaitKind.PhysicsStep;
+                handle.Filed = true;
                 physicsWaiting.Add(handle);
                 return true;
             case FrameWait.Seconds s:
@@ -190,12 +208,14 @@ internal sealed class RoutineScheduler
                 if (!other.IsRunning)
                     return false;
                 handle.Kind = RoutineHandle.WaitKind.Routine;
+                handle.Filed = true;
                 (other.Waiters ??= new List<RoutineHandle>()).Add(handle);
                 return true;
             default:
                 handle.Kind = RoutineHandle.WaitKind.NextFrame;
                 break;
         }
+        handle.Filed = true;
         frameWaiting.Add(handle);
         return true;
     }
@@ -210,7 +230,11 @@ internal sealed class RoutineScheduler
         {
             var h = frameScratch[i];
             if (!h.IsRunning)
+            {
+                LetGo(h);
                 continue;
+            }
+            h.Filed = false;
             bool ready;
             try
             {
@@ -229,10 +253,18 @@ internal sealed class RoutineScheduler
                 End(h, stopped: false);
                 continue;
             }
+            // stopped by its own condition: out of every list already, and not to be filed again
+            if (!h.IsRunning)
+                continue;
             if (ready)
+            {
                 Step(h);
+            }
             else
+            {
+                h.Filed = true;
                 frameWaiting.Add(h);
+            }
         }
         frameScratch.Clear();
     }
@@ -260,8 +292,13 @@ internal sealed class RoutineScheduler
         for (int i = 0; i < scratch.Count; i++)
         {
             var h = scratch[i];
-            if (h.IsRunning)
-                Step(h);
+            if (!h.IsRunning)
+            {
+                LetGo(h);
+                continue;
+            }
+            h.Filed = false;
+            Step(h);
         }
         scratch.Clear();
     }

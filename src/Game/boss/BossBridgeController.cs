@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
-using Engine.Routines;
 using PelloryTools;
 
 /// <summary>
@@ -13,9 +11,9 @@ using PelloryTools;
 /// Perfect zones ride along in the waves but are never hit and never counted, so they are not listed;
 /// a reset hands back everything still driving in the arena, so no zone circles on into the next fight.
 /// </remarks>
-public sealed class BossBridgeController : Behaviour
+public sealed partial class BossBridgeController : Behaviour
 {
-    const string RoutineName = nameof(GeneratePattern);
+    const string RoutineName = "GeneratePattern";
 
     /// <summary>Horizontal reach of an attack landing: a vehicle this far away or farther is not hit.</summary>
     public const float HitRadius = 10f;
@@ -56,14 +54,14 @@ public sealed class BossBridgeController : Behaviour
             return;
         }
         SortPath();
+        // handed back and emptied, the list serves the next fight
         ReturnToPool(vehicles);
-        vehicles = new List<VehicleBase>();
         ClearArena();
         StopRoutine(RoutineName);
 
         var pattern = ChoosePattern();
         if (pattern != null && entry != null && exit != null && SceneObject.ActiveInHierarchy)
-            StartRoutine(RoutineName, pattern);
+            StartRoutineWithoutHandle(TakeWaves(pattern), RoutineName);
     }
 
     /// <summary>The truck came down in the arena at <paramref name="hitPosition"/> after an attack jump.</summary>
@@ -124,49 +122,6 @@ public sealed class BossBridgeController : Behaviour
                 resetAfterHit = false;
                 ResetBridge();
             }
-        }
-    }
-
-    /// <summary>The waves of one boss pattern, one after another while the boss stands.</summary>
-    IEnumerator GeneratePattern(Pattern pattern)
-    {
-        var lane = entry!;
-        var settings = pattern.vehiclePatterns;
-        VehicleBase? previous = null;
-        int i = 0;
-        yield return new FrameWait.Until(static () => BossCarController.Instance is { } boss && boss.health == boss.MaxHealth);
-
-        var spacingOpen = new FrameWait.Until(() =>
-            previous == null || Vector3.Distance(lane.Position, previous.Transform.Position) > settings[i].distanceFromPreviousCar);
-        // a last vehicle blown up or handed back before it reached the circle never will: the wave is in then
-        var waveIn = new FrameWait.Until(() =>
-            previous == null || previous.insideCircle || previous.isDetonated || !previous.SceneObject.ActiveInHierarchy);
-        var waveCleared = new FrameWait.Until(() => vehicles.Count == 0);
-        while (true)
-        {
-            var boss = BossCarController.Instance;
-            if (boss == null || boss.health <= 0)
-                yield break;
-            boss.IsVulnerable = false;
-            attackAvailable = false;
-            currentWaveVehiclesCount = settings.Length;
-            for (i = 0; i < currentWaveVehiclesCount; i++)
-            {
-                yield return spacingOpen;
-                var vehicle = Spawn(settings[i].vehicle!, lane.Position);
-                if (vehicle == null)
-                    yield break;
-                if (vehicle is PerfectZone zone && previous != null)
-                    zone.carInFront = previous;
-                VehiclesManager.Instance?.SortCloseShadowsToCar();
-                if (vehicle is not PerfectZone)
-                    vehicles.Add(vehicle);
-                previous = vehicle;
-            }
-            yield return waveIn;
-            attackAvailable = true;
-            yield return waveCleared;
-            attackAvailable = false;
         }
     }
 

@@ -46,6 +46,8 @@ public sealed partial class BossCarController : Behaviour
 
     static readonly Vector3 RestingCentreOfMass = new(0f, -5f, -0.25f);
     static readonly Vector3 Facing = new(0f, 180f, 0f);
+    // re-seeded with the band's health at each colouring, so it holds nothing from one to the next
+    static readonly ReseedableRandom bandColour = new(1);
 
     public static BossCarController? Instance;
 
@@ -132,7 +134,8 @@ public sealed partial class BossCarController : Behaviour
     /// <summary>The boss colour of the current level band: a hue drawn from a generator seeded with the band's health.</summary>
     public Color GetBossColor()
     {
-        int n = new Random(MaxHealth).Next(0, 256);
+        bandColour.Reseed(MaxHealth);
+        int n = bandColour.Next(0, 256);
         return ColorFromHue(n / 255f);
     }
 
@@ -373,27 +376,6 @@ public sealed partial class BossCarController : Behaviour
             return;
         rb.AddForce(new Vector3(0f, HitLift, 0f), ForceMode.Impulse);
         rb.AddTorque(GlobalRandom.OnUnitSphere * HitSpin, ForceMode.Impulse);
-    }
-
-    void StartSlowMotion()
-    {
-        EventManagerTools.StartEvent(new EventEntryBase.Timer_DeltaTimeEventEntry
-        {
-            eventTimeMode = EventTimeMode.Unscaled,
-            duration = 0.01f,
-            methodToCall = static t => SetTimeScale(1f - 0.9f * t),
-        });
-        EventManagerTools.StartEvent(new EventEntryBase.DelayedTimeCallEventEntry
-        {
-            eventTimeMode = EventTimeMode.Unscaled,
-            waitForSeconds = 1f,
-            methodToCall = static () => EventManagerTools.StartEvent(new EventEntryBase.Timer_DeltaTimeEventEntry
-            {
-                eventTimeMode = EventTimeMode.Unscaled,
-                duration = 1f,
-                methodToCall = static t => SetTimeScale(0.1f + 0.9f * t),
-            }),
-        });
     }
 
     static void SetTimeScale(float scale)

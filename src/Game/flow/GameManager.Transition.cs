@@ -42,161 +42,51 @@ public sealed partial class GameManager
         }
     }
 
+    // the level's end and the way into the next, kept from level to level
+    LevelTransition? keptTransition;
+    Action? recolourBanner;
+    Func<bool>? bannerGone;
+    Outline? bannerOutline;
+    SceneObject? bannerObject;
+
     /// <summary>
     /// The end of a level and the way into the next: the banner, an optional showcase, a wait for a touch, the
     /// car sinking with the finish hatch, the world reset under cover and the car riding down on the start hatch.
     /// </summary>
-    /// <remarks>Pieces of the scene that are missing are skipped (with one error line), so play always resumes.</remarks>
+    /// <remarks>
+    /// Pieces of the scene that are missing are skipped (with one error line), so play always resumes. The same
+    /// routine object serves every level; one asked for while another still plays is a new one.
+    /// </remarks>
     IEnumerator TransitionToNextLevelAnimation()
     {
-        ReportMissingTransitionPieces();
-        var finishStop = FirstChild(finishHatch);
-        var startStop = FirstChild(startHatch);
-        var cameraAnimator = cameraController?.GetComponent<AnimationController>();
-        var car = monsterCarController;
-        var carBody = car?.GetComponent<RigidBody>();
-        var shadow = monsterCarShadow;
-        isInGame = false;
-        AudioManager.PlayPooled(endingMusic);
-        ActivateCelebration();
-        yield return new FrameWait.Seconds(BannerDelay);
-
-        CameraController.Instance?.Shake();
-        var banner = levelComplete;
-        if (banner != null)
-        {
-            banner.SceneObject.SetActive(true);
-            var outline = banner.GetComponent<Outline>();
-            var bannerObject = banner.SceneObject;
-            IEnumeratorTools.InfiniteLoop(
-                () =>
-                {
-                    if (outline == null)
-                        return;
-                    // drawn either way, so reduced motion leaves play's random numbers as they were
-                    var hue = BannerColour();
-                    if (!OptionsStore.Current.ReducedMotion)
-                        outline.Color = hue;
-                },
-                new IEnumeratorTools.InfiniteLoopOptions
-                {
-                    waitType = new FrameWait.Seconds(BannerRecolourInterval),
-                    killSwitchPredicate = () => bannerObject.IsDestroyed || !bannerObject.ActiveInHierarchy,
-                });
-        }
-        ActivateCelebration();
-        if (NewVehicleUnlocked.Instance is { } showcase && showcase.ShowNewEnemy())
-            yield return new FrameWait.Until(static () => !NewVehicleUnlocked.isShowingPanel);
-        yield return new FrameWait.Until(static () => PlayerInput.AnyHeld);
-
-        banner?.SceneObject.SetActive(false);
-        if (cameraController != null)
-            cameraController.Enabled = false;
-        if (shadow != null)
-        {
-            shadow.Enabled = false;
-            if (car != null)
-                shadow.Transform.SetParent(car.Transform, keepWorld: true);
-        }
-        yield return FrameWait.EndOfFrame;
-
-        PutShadowUnderCar(shadow, car);
-        if (car != null && finishStop != null)
-        {
-            var from = car.Transform.Position;
-            var to = finishStop.Position;
-            var carTransform = car.Transform;
-            yield return IEnumeratorTools.Timer(SlideOntoHatch, t => carTransform.Position = Vector3.Lerp(from, to, t));
-        }
-
-        PutShadowUnderCar(shadow, car);
-        if (cameraAnimator != null)
-        {
-            cameraAnimator.Enabled = true;
-            cameraAnimator.Play(SceneVocabulary.CameraFinishAnimation);
-        }
-        RideOn(car, finishStop);
-        if (car != null)
-            car.Enabled = false;
-        if (carBody != null)
-            carBody.IsKinematic = true;
-        var waterObject = water;
-        if (waterObject != null)
-            IEnumeratorTools.DelayedCall(() => waterObject.SetActive(false), new FrameWait.Seconds(WaterHideDelay));
-        CameraController.Instance?.Shake();
-        var finish = finishHatch;
-        Vector3 finishRest = default;
-        if (finish != null)
-        {
-            finishRest = finish.Position;
-            var sunk = finishRest with { Y = SunkHeight };
-            var tilt = finishHatchRotationX;
-            yield return IEnumeratorTools.Timer(SinkDuration, t =>
-            {
-                finish.Position = Vector3.Lerp(finishRest, sunk, t);
-                finish.Rotation = EulerMath.FromEuler(tilt?.Evaluate(t) ?? 0f, 0f, 0f);
-            });
-            finish.Position = finishRest;
-            finish.Rotation = Quaternion.Identity;
-        }
-
-        var start = startHatch;
-        Vector3 startRest = default;
-        Vector3 raised = default;
-        if (start != null)
-        {
-            startRest = start.Position;
-            raised = startRest with { Y = RaisedHeight };
-            start.Position = raised;
-        }
-        RideOn(car, startStop);
-        if (cameraAnimator != null && cameraAnimator.Enabled)
-            cameraAnimator.SetTrigger(SceneVocabulary.CameraStartTrigger);
-        EnvironmentChanger.Instance?.ApplyEnvironmentColor();
-        BossCarController.Instance?.ResetCar();
-        var all = VehicleBase.allVehicles;
-        for (int i = 0; i < all.Count; i++)
-            all[i].ResetCar();
-        // the reset set every vehicle driving again; the bridge the car comes down on keeps its place clear
-        if (car != null)
-            BridgeController.StandingUnder(car.startPosition)?.KeepClearForTruck();
-        water?.SetActive(true);
-        if (start != null)
-            yield return IEnumeratorTools.Timer(DescentDuration, t => start.Position = Vector3.Lerp(raised, startRest, t));
-
-        if (start != null)
-            start.Position = startRest;
-        CameraController.Instance?.Shake();
-        if (car != null)
-        {
-            var carTransform = car.Transform;
-            var home = car.startPosition;
-            yield return IEnumeratorTools.Timer(SettleDuration,
-                _ => carTransform.Position = VectorMath.Slerp(carTransform.Position, home, Time.DeltaTime * SettleRate));
-        }
-
-        if (shadow != null)
-        {
-            shadow.Enabled = true;
-            shadow.Transform.SetParent(null, keepWorld: true);
-        }
-        if (car != null)
-            car.Transform.Position = car.startPosition;
-        SetGameSpeed();
-        if (car != null)
-        {
-            car.Transform.SetParent(null, keepWorld: true);
-            car.Enabled = true;
-            if (carBody != null)
-                carBody.IsKinematic = false;
-            car.carStopPosition = car.startPosition;
-        }
-        if (cameraAnimator != null)
-            cameraAnimator.Enabled = false;
-        if (cameraController != null)
-            cameraController.Enabled = true;
-        isInGame = true;
+        if (keptTransition == null || keptTransition.IsPlaying)
+            keptTransition = new LevelTransition(this);
+        keptTransition.Begin();
+        return keptTransition;
     }
+
+    /// <summary>Recolours the shown banner's outline every 0.33 s until the banner is hidden.</summary>
+    void StartBannerLoop(TextLabel banner)
+    {
+        bannerOutline = banner.GetComponent<Outline>();
+        bannerObject = banner.SceneObject;
+        recolourBanner ??= RecolourBanner;
+        bannerGone ??= BannerGone;
+        IEnumeratorTools.InfiniteLoopAndForget(recolourBanner, BannerRecolourInterval, bannerGone);
+    }
+
+    void RecolourBanner()
+    {
+        var outline = bannerOutline;
+        if (outline == null)
+            return;
+        // drawn either way, so reduced motion leaves play's random numbers as they were
+        var hue = BannerColour();
+        if (!OptionsStore.Current.ReducedMotion)
+            outline.Color = hue;
+    }
+
+    bool BannerGone() => bannerObject == null || bannerObject.IsDestroyed || !bannerObject.ActiveInHierarchy;
 
     /// <summary>One of ten hues, fully saturated, for the banner's outline.</summary>
     static Color BannerColour() => BossCarController.ColorFromHue(MathF.Floor(GlobalRandom.Value * BannerHues) / BannerHues);
@@ -236,24 +126,27 @@ public sealed partial class GameManager
 
     void ReportMissingTransitionPieces()
     {
-        var missing = new List<string>();
+        // made only when something is missing: every level's end passes here
+        List<string>? missing = null;
         if (monsterCarController == null)
-            missing.Add(nameof(monsterCarController));
+            Lacks(ref missing, nameof(monsterCarController));
         if (cameraController == null)
-            missing.Add(nameof(cameraController));
+            Lacks(ref missing, nameof(cameraController));
         else if (cameraController.GetComponent<AnimationController>() == null)
-            missing.Add("the camera's animation controller");
+            Lacks(ref missing, "the camera's animation controller");
         if (monsterCarShadow == null)
-            missing.Add(nameof(monsterCarShadow));
+            Lacks(ref missing, nameof(monsterCarShadow));
         if (FirstChild(startHatch) == null)
-            missing.Add("the start hatch and its stop point");
+            Lacks(ref missing, "the start hatch and its stop point");
         if (FirstChild(finishHatch) == null)
-            missing.Add("the finish hatch and its stop point");
+            Lacks(ref missing, "the finish hatch and its stop point");
         if (levelComplete == null)
-            missing.Add(nameof(levelComplete));
+            Lacks(ref missing, nameof(levelComplete));
         if (water == null)
-            missing.Add(nameof(water));
-        if (missing.Count > 0)
+            Lacks(ref missing, nameof(water));
+        if (missing != null)
             Log.Error($"Level transition: the scene lacks {string.Join(", ", missing)}; those steps are skipped.");
     }
+
+    static void Lacks(ref List<string>? missing, string piece) => (missing ??= new List<string>()).Add(piece);
 }

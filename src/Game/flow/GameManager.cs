@@ -135,7 +135,7 @@ public sealed partial class GameManager : Behaviour
     }
 
     /// <summary>Plays the level transition without changing the level.</summary>
-    public void TransitionToNextLevel() => StartRoutine(TransitionToNextLevelAnimation());
+    public void TransitionToNextLevel() => StartRoutineWithoutHandle(TransitionToNextLevelAnimation());
 
     static void CreditPoints(int points)
     {
@@ -147,10 +147,11 @@ public sealed partial class GameManager : Behaviour
     static void SetRandomObjects()
     {
         int seed = SaveData.level;
-        WavePatternManager.randomPatternObject = new Random(seed);
-        WavePatternManager.bossRandomPatternObject = new Random(seed);
-        BridgeController.rnd = new Random(seed);
-        BossBridgeController.rnd = new Random(seed);
+        // re-seeded in place: the same numbers as new generators of this seed, without a new table at every level
+        ReseedableRandom.Reseed(ref WavePatternManager.randomPatternObject, seed);
+        ReseedableRandom.Reseed(ref WavePatternManager.bossRandomPatternObject, seed);
+        ReseedableRandom.Reseed(ref BridgeController.rnd, seed);
+        ReseedableRandom.Reseed(ref BossBridgeController.rnd, seed);
     }
 
     void SetGameSpeed() =>
@@ -161,7 +162,7 @@ public sealed partial class GameManager : Behaviour
     {
         SaveData.level = SaveData.LevelAfter(SaveData.level);
         PlayStatistics.LevelsCompleted++;
-        StartRoutine(TransitionToNextLevelAnimation());
+        StartRoutineWithoutHandle(TransitionToNextLevelAnimation());
         SetRandomObjects();
         OnNextLevel();
     }

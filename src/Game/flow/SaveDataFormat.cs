@@ -5,12 +5,17 @@ using System.Text.Json;
 /// <summary>The stored form of the player record: one JSON object of the stored fields, in a fixed order.</summary>
 public static class SaveDataFormat
 {
+    // kept from save to save (a level's end saves): only the text itself is new each time
+    static readonly ArrayBufferWriter<byte> written = new(256);
+    static readonly Utf8JsonWriter writer = new(written);
+
     /// <summary>The record's stored fields as JSON text.</summary>
     public static string Write(SaveData data)
     {
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var writer = new Utf8JsonWriter(buffer))
+        lock (written)
         {
+            written.ResetWrittenCount();
+            writer.Reset(written);
             writer.WriteStartObject();
             writer.WriteNumber("level", data.level);
             writer.WriteNumber("highScore", data.highScore);
@@ -22,8 +27,9 @@ public static class SaveDataFormat
             writer.WriteNumber("themeSelected", data.themeSelected);
             writer.WriteBoolean("sound", data.sound);
             writer.WriteEndObject();
+            writer.Flush();
+            return Encoding.UTF8.GetString(written.WrittenSpan);
         }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     /// <summary>

@@ -73,6 +73,17 @@ public sealed partial class IEnumeratorTools : Behaviour
         return host.StartRoutine(host.WaitInfiniteLoop(methodToCall, options));
     }
 
+    /// <summary>
+    /// As <see cref="InfiniteLoop"/> calling after each wait of <paramref name="seconds"/> scaled seconds, for a loop no
+    /// one stops or waits on: it ends only when <paramref name="killSwitch"/>, asked before each wait, turns true.
+    /// </summary>
+    /// <remarks>No handle, options or wait object is made, and the routine is reused once it has ended.</remarks>
+    public static void InfiniteLoopAndForget(Action methodToCall, float seconds, Func<bool> killSwitch)
+    {
+        var host = Instance;
+        host.StartRoutineWithoutHandle(ReusableLoop.Take(methodToCall, seconds, killSwitch));
+    }
+
     /// <summary>Calls <paramref name="methodToCall"/> each tick with the progress in [0, 1), then once with exactly 1.</summary>
     public static RoutineHandle Timer(float duration, Action<float> methodToCall, TimerOptions? options = null)
     {

@@ -1,19 +1,17 @@
-using System.Collections;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Effects;
-using Engine.Routines;
 using PelloryTools;
 
 /// <summary>
 /// One bridge section: its lane from "Entry" to "Exit", the traffic it sends across from a wave pattern
 /// (pre-filled at the start so the lane is full), and the vehicles it carries for the truck to crush.
 /// </summary>
-public sealed class BridgeController : Behaviour
+public sealed partial class BridgeController : Behaviour
 {
-    const string RoutineName = nameof(GeneratePattern);
+    const string RoutineName = "GeneratePattern";
     const float TutorialParkX = 10f;
     const float CrushRadius = 7f;
     // the truck counts as standing on a bridge this close (horizontally) to its stop point
@@ -40,6 +38,7 @@ public sealed class BridgeController : Behaviour
     public static Random rnd = new(1);
 
     static readonly List<VehicleBase> crushScratch = new();
+    static readonly List<BridgeController> standingScratch = new();
     Action? resetBridge;
     bool holdForTruck;
     bool preFilling;
@@ -70,7 +69,7 @@ public sealed class BridgeController : Behaviour
 
         var pattern = ChoosePattern();
         if (pattern != null && entry != null && exit != null && SceneObject.ActiveInHierarchy)
-            StartRoutine(RoutineName, pattern);
+            StartRoutineWithoutHandle(TakePatternRun(pattern), RoutineName);
         arrowParticle?.SetActive(false);
         blastParticle?.SetActive(false);
     }
@@ -107,13 +106,30 @@ public sealed class BridgeController : Behaviour
     /// <summary>The bridge whose stop point lies under <paramref name="place"/>, if any.</summary>
     public static BridgeController? StandingUnder(Vector3 place)
     {
-        var bridges = SceneObject.FindAll<BridgeController>();
+        // the loaded scenes walked in the order a search of them all takes, into a list kept for it
+        var bridges = standingScratch;
+        bridges.Clear();
+        if (Runtime.Current is { } runtime)
+        {
+            var scenes = runtime.Scenes.LoadedScenes;
+            for (int s = 0; s < scenes.Count; s++)
+            {
+                var roots = scenes[s].Roots;
+                for (int r = 0; r < roots.Count; r++)
+                    roots[r].GetComponentsInChildren(false, bridges);
+            }
+        }
+        BridgeController? found = null;
         for (int i = 0; i < bridges.Count; i++)
         {
             if (IsUnder(bridges[i].carStopPosition, place))
-                return bridges[i];
+            {
+                found = bridges[i];
+                break;
+            }
         }
-        return null;
+        bridges.Clear();
+        return found;
     }
 
     /// <summary>Crushes the vehicles closer than 7 to the truck in the horizontal plane.</summary>
@@ -136,67 +152,6 @@ public sealed class BridgeController : Behaviour
             vehicle.Detonate();
         }
         crushScratch.Clear();
-    }
-
-    /// <summary>The traffic of one pattern: the tutorial's two parked vehicles, or an endless stream pre-filled across the lane.</summary>
-    IEnumerator GeneratePattern(Pattern pattern)
-    {
-        var lane = entry!;
-        var settings = pattern.vehiclePatterns;
-        if (pattern.levelRequired == -1)
-        {
-            var first = settings[0].vehicle!;
-            var y = lane.Position.Y;
-            var z = lane.Position.Z;
-            Park(Spawn(first, new Vector3(-TutorialParkX, y, z)));
-            Park(Spawn(first, new Vector3(TutorialParkX, y, z)));
-            yield return new FrameWait.Until(static () => GameManager.Instance is { isInGame: true });
-            UIManager.Instance?.ShowTutorial();
-            yield break;
-        }
-
-        VehicleBase? previous = null;
-        bool force = true;
-        preFilling = true;
-        int i = 0;
-        var spacingOpen = new FrameWait.Until(() =>
-            force || previous == null || Vector3.Distance(lane.Position, previous.Transform.Position) > settings[i].distanceFromPreviousCar);
-        while (true)
-        {
-            if (isDestroyed)
-                yield break;
-            if (i >= settings.Length)
-                i = 0;
-            // with the truck standing here the lane fills in one go, so no vehicle is ever seen passing through it
-            if (!(force && holdForTruck))
-                yield return spacingOpen;
-            if (isDestroyed)
-                yield break;
-
-            var setting = settings[i];
-            var vehicle = Spawn(setting.vehicle!, lane.Position);
-            if (vehicle == null)
-                yield break;
-            vehicle.currentBridge = this;
-            if (vehicle is PerfectZone zone && previous != null)
-                zone.carInFront = previous;
-            VehiclesManager.Instance?.SortCloseShadowsToCar();
-            vehicles.Add(vehicle);
-            previous = vehicle;
-
-            if (force)
-                force = PreFill(vehicle, setting.distanceFromPreviousCar);
-            i++;
-            if (!force && preFilling)
-            {
-                preFilling = false;
-                if (holdForTruck)
-                {
-                    HoldTraffic();
-                    yield break;
-                }
-            }
-        }
     }
 
     /// <summary>Drives the pre-filled vehicles on until the new one has its gap; false once the lane is covered.</summary>

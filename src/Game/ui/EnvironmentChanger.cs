@@ -7,6 +7,9 @@ public sealed class EnvironmentChanger : Behaviour
 {
     public static EnvironmentChanger? Instance;
 
+    // re-seeded with the level at each change, so it holds nothing from one level to the next
+    static readonly ReseedableRandom looks = new(1);
+
     /// <summary>The looks to choose from; entry 0 is the stock look.</summary>
     public Texture[] textures = [];
 
@@ -29,7 +32,7 @@ public sealed class EnvironmentChanger : Behaviour
     public void ApplyEnvironmentColor()
     {
         int level = SaveDataManager.Instance?.saveData.level ?? 1;
-        var generator = new Random(level);
+        looks.Reseed(level);
         if (level == 1)
         {
             ResetEnvironmentColorToStock();
@@ -37,7 +40,7 @@ public sealed class EnvironmentChanger : Behaviour
         }
         if (sharedMaterial == null || textures.Length == 0)
             return;
-        sharedMaterial.MainTexture = textures[generator.Next(0, textures.Length)];
+        sharedMaterial.MainTexture = textures[looks.Next(0, textures.Length)];
     }
 
     /// <summary>Puts the stock look back.</summary>

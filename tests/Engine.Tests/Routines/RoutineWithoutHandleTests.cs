@@ -98,4 +98,110 @@ public sealed class RoutineWithoutHandleTests : EngineFixture
         Assert.Equal(1, stopped.Steps);
         Assert.InRange(counting.Steps - steps, 24, 26);
     }
+
+    [Fact]
+    public void RoutineWithoutHandle_StartedWithAName_IsStoppedByThatName_Only()
+    {
+        var host = new SceneObject("host").AddComponent<Host>();
+        var named = new Counting { Wait = null }.Again(1000);
+        var other = new Counting { Wait = null }.Again(1000);
+        host.StartRoutineWithoutHandle(named, "Waves");
+        host.StartRoutineWithoutHandle(other, "Other");
+        Runtime.RunFrames(3);
+
+        host.StopRoutine("Waves");
+        Runtime.RunFrames(3);
+
+        Assert.Equal(4, named.Steps);
+        Assert.Equal(7, other.Steps);
+    }
+
+    public static TheoryData<string> Waits => new() { "next frame", "end of frame", "physics step", "seconds", "until" };
+
+    static object? WaitOf(string kind) => kind switch
+    {
+        "end of frame" => FrameWait.EndOfFrame,
+        "physics step" => FrameWait.PhysicsStep,
+        "seconds" => new FrameWait.Seconds(0.05f),
+        "until" => new FrameWait.Until(static () => false),
+        _ => null,
+    };
+
+    [Theory]
+    [MemberData(nameof(Waits))]
+    public void RoutinesWithoutHandle_StoppedByName_AndStartedAgain_AllocateNothing_OnceWarm(string kind)
+    {
+        var host = new SceneObject("host").AddComponent<Host>();
+        var wait = WaitOf(kind);
+        var bodies = new Counting[3];
+        for (int i = 0; i < bodies.Length; i++)
+            bodies[i] = new Counting { Wait = wait };
+        void Cycle()
+        {
+            for (int i = 0; i < bodies.Length; i++)
+            {
+                host.StopRoutine("Waves");
+                host.StartRoutineWithoutHandle(bodies[i].Again(1000), "Waves");
+                Runtime.Frame(Frame);
+            }
+        }
+        for (int i = 0; i < 5; i++)
+            Cycle();
+
+        Assert.Equal(0, Allocations.Least(3, () =>
+        {
+            for (int i = 0; i < 10; i++)
+                Cycle();
+        }));
+    }
+
+    [Fact]
+    public void StoppedRoutineWithoutHandle_IsNotReused_WhileAPausedWorldStillListsIt()
+    {
+        var host = new SceneObject("host").AddComponent<Host>();
+        // one finished routine leaves a handle free for reuse
+        host.StartRoutineWithoutHandle(new Counting().Again(0));
+        Runtime.Frame(Frame);
+
+        var stopped = new Counting { Wait = FrameWait.EndOfFrame }.Again(1000);
+        host.StartRoutineWithoutHandle(stopped, "Waves");
+        Runtime.Clock.Paused = true;
+        host.StopRoutine("Waves");
+        var bodies = new List<Counting>();
+        for (int i = 0; i < 3; i++)
+        {
+            // a paused frame resumes no end-of-frame waits, so the stopped one is still listed at its end
+            Runtime.Frame(Frame);
+            var body = new Counting { Wait = FrameWait.EndOfFrame }.Again(1000);
+            host.StartRoutineWithoutHandle(body);
+            bodies.Add(body);
+        }
+        Runtime.Clock.Paused = false;
+        Runtime.RunFrames(10);
+
+        Assert.Equal(1, stopped.Steps);
+        Assert.All(bodies, b => Assert.Equal(11, b.Steps));
+    }
+
+    [Fact]
+    public void RoutineWithoutHandle_StoppedByItsOwnWait_FreesItsHandleOnce()
+    {
+        var host = new SceneObject("host").AddComponent<Host>();
+        var stopping = new Counting { Wait = new FrameWait.Until(() => { host.StopRoutine("Waves"); return false; }) }.Again(1000);
+        host.StartRoutineWithoutHandle(stopping, "Waves");
+        Runtime.RunFrames(3);
+
+        var bodies = new List<Counting>();
+        for (int i = 0; i < 3; i++)
+        {
+            var body = new Counting { Wait = null }.Again(1000);
+            host.StartRoutineWithoutHandle(body);
+            bodies.Add(body);
+        }
+        Runtime.Frame(Frame);
+
+        Assert.Equal(1, stopping.Steps);
+        Assert.All(bodies, b => Assert.Equal(2, b.Steps));
+    }
 }
+
