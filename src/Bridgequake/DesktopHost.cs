@@ -211,6 +211,9 @@ static partial class DesktopHost
     {
         if (DisplayCheck.Problem() is { } problem)
             return problem;
+        // a display that passed the check can still refuse the windowing library (a server gone, or full)
+        if (DisplayCheck.IsX11Session && GlfwEvents.StartWindowing() is { } refused)
+            return $"The window could not be opened: {refused}.";
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // raylib stops its loop while the window is minimised unless told to keep running
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow;

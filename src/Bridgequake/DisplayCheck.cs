@@ -14,10 +14,13 @@ static class DisplayCheck
     const string X11 = "libX11.so.6";
     const string LocalSockets = "/tmp/.X11-unix";
 
+    /// <summary>True on Linux outside a Wayland session: the window goes to an X display.</summary>
+    public static bool IsX11Session => OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
     /// <summary>Null when the window can be tried, else what is missing, for the user.</summary>
     public static string? Problem()
     {
-        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!IsX11Session)
             return null;
         string? name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name))

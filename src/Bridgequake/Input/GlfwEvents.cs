@@ -39,6 +39,8 @@ static unsafe class GlfwEvents
     static delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>> setMouseButton;
     static delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>> setKey;
     static delegate* unmanaged[Cdecl]<nint, int*, int*, void> getFramebufferSize;
+    static delegate* unmanaged[Cdecl]<int> init;
+    static delegate* unmanaged[Cdecl]<byte**, int> getError;
     static nint window;
 
     /// <summary>True once our callbacks are in place.</summary>
@@ -84,6 +86,24 @@ static unsafe class GlfwEvents
         return true;
     }
 
+    /// <summary>
+    /// Starts the windowing library ahead of raylib, which carries on after the library fails to start and then
+    /// crashes: null when it started (raylib's own start then finds it started) or cannot be started ahead here,
+    /// else the library's own words for why not.
+    /// </summary>
+    /// <remarks>Only for an X11 session: in a Wayland one the library would choose its platform without raylib's say.</remarks>
+    public static string? StartWindowing()
+    {
+        Locate();
+        if (unavailable != null || init == null || getError == null)
+            return null;
+        if (init() != 0)
+            return null;
+        byte* description = null;
+        int code = getError(&description);
+        return description != null ? Marshal.PtrToStringUTF8((nint)description) : $"error 0x{code:X}";
+    }
+
     /// <summary>Finds and keeps the functions; null, or why they cannot be used.</summary>
     static string? FindFunctions()
     {
@@ -91,7 +111,7 @@ static unsafe class GlfwEvents
             return "reading the windowing library's symbols is done on Linux only";
         if (!FindRaylibLibrary(out string path, out nint loadAddress))
             return "raylib's native library is not among the loaded libraries";
-        var symbols = ElfSymbols.Find(path, Needed);
+        var symbols = ElfSymbols.Find(path, [.. Needed, "glfwInit", "glfwGetError"]);
         foreach (string name in Needed)
         {
             if (!symbols.ContainsKey(name))
@@ -104,6 +124,12 @@ static unsafe class GlfwEvents
         setMouseButton = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(loadAddress + (nint)symbols["glfwSetMouseButtonCallback"]);
         setKey = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>>)(loadAddress + (nint)symbols["glfwSetKeyCallback"]);
         getFramebufferSize = (delegate* unmanaged[Cdecl]<nint, int*, int*, void>)(loadAddress + (nint)symbols["glfwGetFramebufferSize"]);
+        // the library's start is only needed ahead of raylib's, so a library without it keeps the callbacks
+        if (symbols.TryGetValue("glfwInit", out ulong initAt) && symbols.TryGetValue("glfwGetError", out ulong getErrorAt))
+        {
+            init = (delegate* unmanaged[Cdecl]<int>)(loadAddress + (nint)initAt);
+            getError = (delegate* unmanaged[Cdecl]<byte**, int>)(loadAddress + (nint)getErrorAt);
+        }
         return null;
     }
 

@@ -23,6 +23,31 @@ public sealed class NoDisplayTests : IDisposable
         Assert.Contains(said, result.Output);
     }
 
+    /// <summary>
+    /// A display whose socket is there but whose server does not answer (it died, or is still starting) passes the
+    /// display check; the windowing library then failed inside raylib, which crashed (exit 139).
+    /// </summary>
+    [Fact]
+    public void ADisplayThatPassesTheCheck_ButRefusesTheWindow_IsSaidInWords_AndEndsWithCode1()
+    {
+        int number = Enumerable.Range(5900, 100).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+        string socket = $"/tmp/.X11-unix/X{number}";
+        Directory.CreateDirectory("/tmp/.X11-unix");
+        // a plain file where the socket would be: the check trusts it, a connection is refused
+        File.WriteAllText(socket, "");
+        try
+        {
+            var result = DesktopProgram.RunWithDisplayVariable($":{number}", $"--frames 5 --data-dir \"{dataDir}\"", TimeSpan.FromSeconds(60));
+
+            Assert.True(result.ExitCode == 1, $"exit {result.ExitCode}: {result.Output}");
+            Assert.Contains("The window could not be opened: X11: Failed to open display", result.Output);
+        }
+        finally
+        {
+            File.Delete(socket);
+        }
+    }
+
     [Theory]
     [InlineData(":0", "/tmp/.X11-unix/X0")]
     [InlineData(":12.1", "/tmp/.X11-unix/X12")]
