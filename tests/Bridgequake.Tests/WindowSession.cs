@@ -70,7 +70,7 @@ sealed class WindowSession : IDisposable
             RedirectStandardOutput = true,
         };
         start.Environment["DISPLAY"] = display;
-        game = Process.Start(start)!;
+        game = Process.Start(DesktopProgram.SharingTheProcessors(start))!;
         game.OutputDataReceived += (_, e) => Heard(e.Data);
         game.ErrorDataReceived += (_, e) => Heard(e.Data);
         game.BeginOutputReadLine();

@@ -23,7 +23,8 @@ public sealed class WindowDestroyedTests : IDisposable
         string preferences = Path.Combine(dataDir, "preferences.json");
         File.WriteAllText(preferences, "{\"SaveData\":\"{\\\"level\\\":6,\\\"highScore\\\":4321}\"}");
         string shots = Path.Combine(Path.GetTempPath(), "bridgequake-window-destroyed", windowManager ?? "no manager");
-        using var session = new WindowSession(dataDir, shots, windowManager);
+        DesktopProgram.ChooseLowQuality(dataDir);
+        using var session = new WindowSession(dataDir, shots, windowManager, DesktopProgram.SmallestWindow);
         // a screenshot taken is a frame drawn: the loop is running
         session.Shot("title");
         var destroyed = DateTime.UtcNow;
