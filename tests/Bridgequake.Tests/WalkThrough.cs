@@ -37,7 +37,9 @@ public abstract partial class WalkThrough : IDisposable
         {
             session.Key("space");
             Thread.Sleep(1400);
-            if (IsPlayGreen(session.Shot($"leap {leap}"), restart))
+            // the program's own shot, a frame later and the time it takes to save: the lose screen fades in, and a
+            // leap pressed while it is still faint takes its continue offer
+            if (IsPlayGreen(session.ProgramShot($"leap {leap}"), restart))
                 return true;
         }
         return false;
@@ -89,7 +91,8 @@ public abstract partial class WalkThrough : IDisposable
         int pinkAfter = 0;
         for (int i = 0; i < 4 && pinkAfter < pinkBefore + 150; i++)
         {
-            Thread.Sleep(250);
+            // the shots spread over two seconds, as the truck turns
+            Thread.Sleep(500);
             pinkAfter = Math.Max(pinkAfter, PinkAboveTheSheet(session.Shot("skin chosen"), session));
         }
         return (pinkBefore, pinkAfter);

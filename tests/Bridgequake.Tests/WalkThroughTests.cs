@@ -67,7 +67,8 @@ public sealed class WalkThroughTests : WalkThrough
         int pinkAfter = 0;
         for (int i = 0; i < 4 && pinkAfter < pinkBefore + 150; i++)
         {
-            Thread.Sleep(250);
+            // the shots spread over two seconds, as the truck turns
+            Thread.Sleep(500);
             pinkAfter = Math.Max(pinkAfter, PinkAboveTheSheet(session.Shot("skin chosen"), session));
         }
         Assert.True(pinkAfter >= pinkBefore + 150, $"the truck did not turn pink: {pinkBefore} pink pixels before the choice, {pinkAfter} after");

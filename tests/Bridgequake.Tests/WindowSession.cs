@@ -8,7 +8,7 @@ namespace Bridgequake.Tests;
 
 /// <summary>
 /// The desktop program in a real window on a virtual screen of its own, driven with the real pointer and
-/// keyboard through xdotool; screenshots are the program's own (F12), taken into the data folder.
+/// keyboard through xdotool; screenshots are read from the screen, or are the program's own (F12), taken into the data folder.
 /// </summary>
 sealed class WindowSession : IDisposable
 {
@@ -21,6 +21,7 @@ sealed class WindowSession : IDisposable
     readonly string display;
     readonly string xdotool;
     readonly string window;
+    readonly ulong windowId;
     readonly string shots;
     readonly FileStream reservation;
     readonly BlockingCollection<string> saved = new();
@@ -83,6 +84,7 @@ sealed class WindowSession : IDisposable
             return found.Length > 0;
         }, "the game's window to open");
         window = found.Split('\n')[0].Trim();
+        windowId = ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture);
         // keys go to the focused window; without a window manager nothing gives the game the focus
         Xdotool($"windowfocus --sync {window}");
         MeasureWindow();
@@ -136,12 +138,22 @@ sealed class WindowSession : IDisposable
     public void ShortKey(string key, double holdSeconds) =>
         Xdotool(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"keydown {key} sleep {holdSeconds:0.###} keyup {key}"));
 
+    /// <summary>The window as the screen shows it now, kept under <paramref name="name"/>; the program's own screenshot where the screen cannot be read.</summary>
+    public PngImage Shot(string name)
+    {
+        if (ScreenPixels.Read(display, windowId) is not { } read)
+            return ProgramShot(name);
+        var image = PngImage.FromRgb(read.Width, read.Height, read.Rgb);
+        image.Save(KeptPath(name));
+        return image;
+    }
+
     /// <summary>Has the program save a screenshot (F12) and reads it back, kept under <paramref name="name"/>.</summary>
     /// <remarks>
     /// The program says "Screenshot saved to …" once the file is written and closed, so the file is read at that line
     /// rather than watched until its size holds still. F12 is counted from the window's key events, however short the press.
     /// </remarks>
-    public PngImage Shot(string name)
+    public PngImage ProgramShot(string name)
     {
         // a shot asked twice below may be announced late: one of an earlier call, not this one's
         while (saved.TryTake(out _))
@@ -164,11 +176,16 @@ sealed class WindowSession : IDisposable
                 asked.Restart();
             }
         }
-        string kept = Path.Combine(shots, $"{++shotCount:00}-{name}.png");
-        // the folder is named after the test alone: another checkout running the same test clears it when it starts
-        Directory.CreateDirectory(shots);
+        string kept = KeptPath(name);
         File.Move(taken, kept, overwrite: true);
         return PngImage.Load(kept);
+    }
+
+    string KeptPath(string name)
+    {
+        // the folder is named after the test alone: another checkout running the same test clears it when it starts
+        Directory.CreateDirectory(shots);
+        return Path.Combine(shots, $"{++shotCount:00}-{name}.png");
     }
 
     /// <summary>Keeps a line of the program's console, and the file of each screenshot it says it saved.</summary>

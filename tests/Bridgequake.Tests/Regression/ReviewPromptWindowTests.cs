@@ -69,6 +69,7 @@ public sealed class ReviewPromptWindowTests : IDisposable
             offerSeen |= IsOrange(shot, offer);
             Assert.False(IsPaper(shot, promptPaper), $"the review prompt covered the lose screen {watch.Elapsed.TotalSeconds:0.0} s after it appeared");
             Assert.True(IsLoseScreen(shot), "the lose screen went away by itself");
+            Thread.Sleep(100);
         }
         Assert.True(offerSeen, "the continue offer was never seen");
 

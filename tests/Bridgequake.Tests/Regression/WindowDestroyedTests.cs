@@ -25,8 +25,8 @@ public sealed class WindowDestroyedTests : IDisposable
         string shots = Path.Combine(Path.GetTempPath(), "bridgequake-window-destroyed", windowManager ?? "no manager");
         DesktopProgram.ChooseLowQuality(dataDir);
         using var session = new WindowSession(dataDir, shots, windowManager, DesktopProgram.SmallestWindow);
-        // a screenshot taken is a frame drawn: the loop is running
-        session.Shot("title");
+        // a screenshot the program took is a frame drawn: the loop is running
+        session.ProgramShot("title");
         var destroyed = DateTime.UtcNow;
 
         session.DestroyWindow();
