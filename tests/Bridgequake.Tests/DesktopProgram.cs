@@ -85,7 +85,7 @@ static class DesktopProgram
     public static readonly string SmallestWindow = $"--window {WindowPlacement.MinSide}x{WindowPlacement.MinSide}";
 
     /// <summary>Stores low quality as the player's choice in <paramref name="dataDirectory"/>, for a window test that reads none of the pixels.</summary>
-    /// <remarks>Drawn in software, every frame at the first detail auto quality starts from costs several times more.</remarks>
+    /// <remarks>Drawn in software, a frame at the high detail auto quality starts from costs about twice a low one.</remarks>
     public static void ChooseLowQuality(string dataDirectory)
     {
         Directory.CreateDirectory(dataDirectory);

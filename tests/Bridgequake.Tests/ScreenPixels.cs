@@ -6,7 +6,7 @@ namespace Bridgequake.Tests;
 /// <remarks>
 /// Asking the program for its own screenshot (F12) waits for its next frame, in which it encodes the picture twice
 /// (the windowing library makes one of its own, which the program refuses to write) before the test decodes it
-/// again; in software drawing that was a quarter of a second of the program's one thread, shot after shot.
+/// again; drawn in software, that was about a quarter of a second a shot, most of it on the program's one thread.
 /// Each read opens a connection of its own, so tests on several screens read side by side.
 /// </remarks>
 static class ScreenPixels
