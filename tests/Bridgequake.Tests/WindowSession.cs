@@ -38,17 +38,28 @@ sealed class WindowSession : IDisposable
         string xvfb = FindOnPath("Xvfb") ?? throw new Xunit.Sdk.XunitException("the walk-through needs a virtual screen: install xvfb (apt-get install xvfb xauth)");
         xdotool = FindOnPath("xdotool") ?? throw new Xunit.Sdk.XunitException("the walk-through drives the pointer with xdotool: install it (apt-get install xdotool; .ci/run does)");
 
-        int number = VirtualDisplays.Reserve(out reservation);
-        display = $":{number}";
-        screen = Process.Start(new ProcessStartInfo(xvfb, $"{display} -screen 0 1280x1024x24 -nolisten tcp")
+        for (int attempt = 1; ; attempt++)
         {
-            UseShellExecute = false,
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        })!;
-        // its socket shows before the server answers on it: a game started then could not open the display
-        // ("X11: Failed to open display", exit 139), so the screen counts as started once a client is answered
-        WaitUntil(() => File.Exists($"/tmp/.X11-unix/X{number}") && Xdotool("getdisplaygeometry").Trim().Length > 0, "the virtual screen to start");
+            int number = VirtualDisplays.Reserve(out reservation);
+            display = $":{number}";
+            screen = Process.Start(new ProcessStartInfo(xvfb, $"{display} -screen 0 1280x1024x24 -nolisten tcp")
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            })!;
+            // its socket shows before the server answers on it: a game started then could not open the display
+            // ("X11: Failed to open display", exit 139), so the screen counts as started once a client is answered;
+            // and by its own server, named in the lock: a server started outside the reservations can take the
+            // number first, this one then ends at once, and the one that answered goes away with its own test
+            WaitUntil(() => screen.HasExited || (File.Exists($"/tmp/.X11-unix/X{number}") && VirtualDisplays.Holder(number) == screen.Id
+                && Xdotool("getdisplaygeometry").Trim().Length > 0), "the virtual screen to start");
+            if (!screen.HasExited)
+                break;
+            Assert.True(attempt < 3, $"three virtual screens in a row ended as they started (the last on {display}, exit {screen.ExitCode})");
+            screen.Dispose();
+            reservation.Dispose();
+        }
         if (windowManager != null)
         {
             var managing = new ProcessStartInfo(FindOnPath(windowManager) ?? throw new Xunit.Sdk.XunitException($"the test needs the window manager {windowManager}: install it (apt-get install {windowManager})"))
