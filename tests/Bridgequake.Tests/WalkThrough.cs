@@ -16,8 +16,7 @@ public abstract partial class WalkThrough : IDisposable
     private protected string Shots([System.Runtime.CompilerServices.CallerMemberName] string test = "")
     {
         string shots = Path.Combine(Path.GetTempPath(), "bridgequake-walk-through", test);
-        if (Directory.Exists(shots))
-            Directory.Delete(shots, recursive: true);
+        WindowSession.ClearShots(shots);
         return shots;
     }
 

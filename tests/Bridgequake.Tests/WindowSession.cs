@@ -155,8 +155,35 @@ sealed class WindowSession : IDisposable
         if (ScreenPixels.Read(display, windowId) is not { } read)
             return ProgramShot(name);
         var image = PngImage.FromRgb(read.Width, read.Height, read.Rgb);
-        image.Save(KeptPath(name));
+        string kept = KeptPath(name);
+        try
+        {
+            image.Save(kept);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // cleared by another checkout's run of the same test as it started
+            Directory.CreateDirectory(shots);
+            image.Save(kept);
+        }
         return image;
+    }
+
+    /// <summary>Empties the folder a test keeps its screenshots in, named after the test alone.</summary>
+    /// <remarks>Another checkout's run of the same test may be writing into it meanwhile ("Directory not empty"): what it writes then stays.</remarks>
+    public static void ClearShots(string folder)
+    {
+        for (int attempt = 0; attempt < 3 && Directory.Exists(folder); attempt++)
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                Thread.Sleep(50);
+            }
+        }
     }
 
     /// <summary>Has the program save a screenshot (F12) and reads it back, kept under <paramref name="name"/>.</summary>
