@@ -82,7 +82,8 @@ public abstract partial class WalkThrough : IDisposable
     private protected static (int Before, int After) ChooseThePinkSkinByKeys(WindowSession session, Vector2 sheetBlank, float wait)
     {
         session.Key("Return");
-        var open = session.ShotUntil("skins panel", shot => IsSheet(shot, sheetBlank), wait);
+        // the program's own shots, a frame and their saving later: the panel and the truck settle meanwhile, as the counts ask
+        var open = session.ShotUntil("skins panel", shot => IsSheet(shot, sheetBlank), wait, programsOwn: true);
         int pinkBefore = PinkAboveTheSheet(open, session);
         for (int i = 0; i < PinkSkin; i++)
             session.Key("Right");
@@ -90,9 +91,8 @@ public abstract partial class WalkThrough : IDisposable
         int pinkAfter = 0;
         for (int i = 0; i < 4 && pinkAfter < pinkBefore + 150; i++)
         {
-            // the shots spread over two seconds, as the truck turns
-            Thread.Sleep(500);
-            pinkAfter = Math.Max(pinkAfter, PinkAboveTheSheet(session.Shot("skin chosen"), session));
+            Thread.Sleep(250);
+            pinkAfter = Math.Max(pinkAfter, PinkAboveTheSheet(session.ProgramShot("skin chosen"), session));
         }
         return (pinkBefore, pinkAfter);
     }

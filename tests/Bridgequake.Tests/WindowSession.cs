@@ -75,6 +75,39 @@ sealed class WindowSession : IDisposable
             manager.BeginErrorReadLine();
         }
 
+        string found = "";
+        for (int launch = 1; ; launch++)
+        {
+            game = Launch(program, dataDirectory, arguments);
+            var clock = Stopwatch.StartNew();
+            while ((found = Xdotool("search --onlyvisible --name Bridgequake").Trim()).Length == 0 && !game.HasExited)
+            {
+                if (clock.Elapsed > Patience)
+                    Assert.Fail($"waited {Patience.TotalSeconds} s for the game's window to open; program output:\n{Tail()}");
+                Thread.Sleep(100);
+            }
+            if (found.Length > 0)
+                break;
+            // the rest of its output
+            game.WaitForExit();
+            // beside other checkouts' tests the screen now and then refused the game's first connection, though it
+            // had answered ours: the game is started once more, and fails the test the second time
+            if (launch == 1 && Tail().Contains("Failed to open display", StringComparison.Ordinal))
+            {
+                game.Dispose();
+                continue;
+            }
+            Assert.Fail($"the program ended (exit {game.ExitCode}) while waiting for the game's window to open:\n{Tail()}");
+        }
+        window = found.Split('\n')[0].Trim();
+        windowId = ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture);
+        // keys go to the focused window; without a window manager nothing gives the game the focus
+        Xdotool($"windowfocus --sync {window}");
+        MeasureWindow();
+    }
+
+    Process Launch(string program, string dataDirectory, string arguments)
+    {
         var start = new ProcessStartInfo("dotnet", $"\"{program}\" --data-dir \"{dataDirectory}\" {arguments}")
         {
             UseShellExecute = false,
@@ -82,23 +115,12 @@ sealed class WindowSession : IDisposable
             RedirectStandardOutput = true,
         };
         start.Environment["DISPLAY"] = display;
-        game = Process.Start(DesktopProgram.SharingTheProcessors(start))!;
-        game.OutputDataReceived += (_, e) => Heard(e.Data);
-        game.ErrorDataReceived += (_, e) => Heard(e.Data);
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-
-        string found = "";
-        WaitUntil(() =>
-        {
-            found = Xdotool("search --onlyvisible --name Bridgequake").Trim();
-            return found.Length > 0;
-        }, "the game's window to open");
-        window = found.Split('\n')[0].Trim();
-        windowId = ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture);
-        // keys go to the focused window; without a window manager nothing gives the game the focus
-        Xdotool($"windowfocus --sync {window}");
-        MeasureWindow();
+        var started = Process.Start(DesktopProgram.SharingTheProcessors(start))!;
+        started.OutputDataReceived += (_, e) => Heard(e.Data);
+        started.ErrorDataReceived += (_, e) => Heard(e.Data);
+        started.BeginOutputReadLine();
+        started.BeginErrorReadLine();
+        return started;
     }
 
     public string DataDirectory { get; }
@@ -245,12 +267,13 @@ sealed class WindowSession : IDisposable
     }
 
     /// <summary>Takes screenshots until one satisfies <paramref name="seen"/>; fails after <paramref name="seconds"/>.</summary>
-    public PngImage ShotUntil(string name, Func<PngImage, bool> seen, float seconds = 20f)
+    /// <param name="programsOwn">The program's own screenshots (<see cref="ProgramShot"/>), each a frame and its saving later than asked.</param>
+    public PngImage ShotUntil(string name, Func<PngImage, bool> seen, float seconds = 20f, bool programsOwn = false)
     {
         var clock = Stopwatch.StartNew();
         while (true)
         {
-            var image = Shot(name);
+            var image = programsOwn ? ProgramShot(name) : Shot(name);
             if (seen(image))
                 return image;
             if (clock.Elapsed.TotalSeconds > seconds)
