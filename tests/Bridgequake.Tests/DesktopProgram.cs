@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Engine.Rendering;
+using Engine.Storage;
 
 namespace Bridgequake.Tests;
 
@@ -7,9 +9,9 @@ static class DesktopProgram
 {
     public sealed record Result(int ExitCode, string Output);
 
-    public static Result Run(string arguments, TimeSpan timeout, string? under = null)
+    public static Result Run(string arguments, TimeSpan timeout, string? under = null, bool drawOnEveryProcessor = false)
     {
-        using var running = Start(arguments, under);
+        using var running = Start(arguments, under, drawOnEveryProcessor);
         return running.WaitForExit(timeout);
     }
 
@@ -38,7 +40,8 @@ static class DesktopProgram
     }
 
     /// <summary>Starts the program in a window, under the command <paramref name="under"/> (such as "taskset -c 3") when given; the caller waits for it.</summary>
-    public static Running Start(string arguments, string? under = null)
+    /// <param name="drawOnEveryProcessor">Lets the software renderer draw on a thread for every processor, as it would alone on a machine; otherwise it draws on the program's own thread (see <see cref="SharingTheProcessors"/>).</param>
+    public static Running Start(string arguments, string? under = null, bool drawOnEveryProcessor = false)
     {
         string program = ProgramPath();
         bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -47,14 +50,47 @@ static class DesktopProgram
 
         string command = $"{under} dotnet \"{program}\" {arguments}".TrimStart();
         int split = command.IndexOf(' ');
+        var start = new ProcessStartInfo(command[..split], command[(split + 1)..]);
         if (xvfb == null)
-            return new Running(new ProcessStartInfo(command[..split], command[(split + 1)..]));
+            return new Running(drawOnEveryProcessor ? start : SharingTheProcessors(start));
         // with an authority file of our own, xvfb-run makes no temporary folder: removing its own, it failed now
         // and then when several ran at once ("problem while cleaning up temporary directory", exit 5)
         string authority = Path.Combine(Path.GetTempPath(), "bq-xauth-" + Guid.NewGuid().ToString("N"));
         // a number reserved for it: with -a, two starting at once can pick the same free one and one of them fails
         int display = VirtualDisplays.Reserve(out var reservation);
-        return new Running(new ProcessStartInfo(xvfb, $"-n {display} -f \"{authority}\" -s \"-screen 0 1280x1024x24\" {command}"), authority, reservation);
+        start = new ProcessStartInfo(xvfb, $"-n {display} -f \"{authority}\" -s \"-screen 0 1280x1024x24\" {command}");
+        return new Running(drawOnEveryProcessor ? start : SharingTheProcessors(start), authority, reservation);
+    }
+
+    /// <summary>
+    /// Has the software renderer draw a window program's frames on the program's own thread, unless the environment
+    /// already says how many threads it draws on.
+    /// </summary>
+    /// <remarks>
+    /// By default it starts a drawing thread for every processor, in every program: a dozen windows side by side
+    /// kept every processor busy, much of it handing tiles between threads, and each took more processor time for
+    /// the same frames. On its own thread a program takes at most one processor. Its pictures are the same
+    /// whichever threads draw them.
+    /// </remarks>
+    public static ProcessStartInfo SharingTheProcessors(ProcessStartInfo start)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(DrawingThreads)))
+            start.Environment[DrawingThreads] = "0";
+        return start;
+    }
+
+    const string DrawingThreads = "LP_NUM_THREADS";
+
+    /// <summary>The smallest window the game opens, for a window test that reads none of its pixels.</summary>
+    public static readonly string SmallestWindow = $"--window {WindowPlacement.MinSide}x{WindowPlacement.MinSide}";
+
+    /// <summary>Stores low quality as the player's choice in <paramref name="dataDirectory"/>, for a window test that reads none of the pixels.</summary>
+    /// <remarks>Drawn in software, a frame at the high detail auto quality starts from costs about twice a low one.</remarks>
+    public static void ChooseLowQuality(string dataDirectory)
+    {
+        Directory.CreateDirectory(dataDirectory);
+        var store = new PreferenceStore(Path.Combine(dataDirectory, "preferences.json"));
+        store.SetString(OptionsStore.Key, PlayerOptionsFormat.Write(new PlayerOptions { Quality = Quality.Low }));
     }
 
     /// <summary>A started program, its output collected as it comes.</summary>

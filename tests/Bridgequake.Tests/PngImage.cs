@@ -3,7 +3,10 @@ using System.IO.Compression;
 
 namespace Bridgequake.Tests;
 
-/// <summary>Just enough of PNG to read back the program's own screenshots: 8-bit RGB or RGBA, not interlaced.</summary>
+/// <summary>
+/// Just enough of PNG to read back the program's own screenshots (8-bit RGB or RGBA, not interlaced), and to keep
+/// a picture read from the screen.
+/// </summary>
 sealed class PngImage
 {
     readonly byte[] pixels;
@@ -59,6 +62,70 @@ sealed class PngImage
         for (int i = 0; i < pixels.Length; i += channels)
             seen.Add((pixels[i] >> 4) << 8 | (pixels[i + 1] >> 4) << 4 | pixels[i + 2] >> 4);
         return seen.Count;
+    }
+
+    /// <summary>A picture of red, green, blue bytes, row by row.</summary>
+    public static PngImage FromRgb(int width, int height, byte[] rgb) => new(width, height, 3, rgb);
+
+    /// <summary>Writes the picture as a PNG file, compressed little: it is kept to be looked at, and written shot after shot.</summary>
+    public void Save(string path)
+    {
+        int stride = Width * channels;
+        using var raw = new MemoryStream();
+        using (var deflater = new ZLibStream(raw, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            for (int y = 0; y < Height; y++)
+            {
+                // no filter
+                deflater.WriteByte(0);
+                deflater.Write(pixels, y * stride, stride);
+            }
+        }
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, Width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), Height);
+        header[8] = 8;
+        header[9] = channels == 4 ? (byte)6 : (byte)2;
+        using var file = File.Create(path);
+        file.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0d, 0x0a, 0x1a, 0x0a]);
+        WriteChunk(file, "IHDR", header);
+        WriteChunk(file, "IDAT", raw.GetBuffer().AsSpan(0, (int)raw.Length));
+        WriteChunk(file, "IEND", []);
+    }
+
+    static void WriteChunk(Stream file, string type, ReadOnlySpan<byte> body)
+    {
+        Span<byte> word = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(word, body.Length);
+        file.Write(word);
+        Span<byte> name = stackalloc byte[4];
+        System.Text.Encoding.ASCII.GetBytes(type, name);
+        file.Write(name);
+        file.Write(body);
+        BinaryPrimitives.WriteUInt32BigEndian(word, ~Crc(Crc(uint.MaxValue, name), body));
+        file.Write(word);
+    }
+
+    static readonly uint[] CrcTable = MakeCrcTable();
+
+    static uint[] MakeCrcTable()
+    {
+        var table = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            uint c = n;
+            for (int k = 0; k < 8; k++)
+                c = (c & 1) != 0 ? 0xedb88320u ^ (c >> 1) : c >> 1;
+            table[n] = c;
+        }
+        return table;
+    }
+
+    static uint Crc(uint crc, ReadOnlySpan<byte> bytes)
+    {
+        foreach (byte b in bytes)
+            crc = CrcTable[(crc ^ b) & 0xff] ^ (crc >> 8);
+        return crc;
     }
 
     public static PngImage Load(string path)

@@ -17,7 +17,8 @@ public sealed class SignalTests : IDisposable
     {
         Directory.CreateDirectory(dataDir);
         File.WriteAllText(Path.Combine(dataDir, "preferences.json"), "{\"SaveData\":\"{\\\"level\\\":6,\\\"highScore\\\":4321}\"}");
-        using var game = DesktopProgram.Start($"--data-dir \"{dataDir}\"");
+        DesktopProgram.ChooseLowQuality(dataDir);
+        using var game = DesktopProgram.Start($"{DesktopProgram.SmallestWindow} --data-dir \"{dataDir}\"");
         int pid = WaitForTheRunningGame();
 
         var sent = Stopwatch.StartNew();

@@ -25,6 +25,8 @@ static class TestSceneFrame
                 Directory.Delete(Folder, recursive: true);
         };
         string shot = Path.Combine(Folder, "test-scene.png");
-        return Task.Run(() => (DesktopProgram.Run($"{Arguments} --screenshot \"{shot}\" --data-dir \"{Folder}\"", TimeSpan.FromSeconds(150)), shot));
+        // the free machine's frame, drawn as fast as the software renderer goes there: the busy run's frames are
+        // several times slower than these
+        return Task.Run(() => (DesktopProgram.Run($"{Arguments} --screenshot \"{shot}\" --data-dir \"{Folder}\"", TimeSpan.FromSeconds(150), drawOnEveryProcessor: true), shot));
     }
 }

@@ -45,6 +45,19 @@ static class VirtualDisplays
         throw new Xunit.Sdk.XunitException("no free display number for a virtual screen");
     }
 
+    /// <summary>The process id of the server holding display <paramref name="number"/>, from its lock file; null when none can be read.</summary>
+    public static int? Holder(int number)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{number}-lock").Trim(), out int pid) ? pid : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>A lock file whose server process has gone (it holds the process id as text).</summary>
     static bool LockIsStale(string lockFile)
     {

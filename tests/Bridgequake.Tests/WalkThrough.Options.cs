@@ -28,7 +28,8 @@ public abstract partial class WalkThrough
     {
         for (int i = 0; i < 12; i++)
         {
-            var shot = session.Shot("towards fullscreen");
+            // the program's own, taken in a frame that has seen the Tab before it: the screen may still show the frame before
+            var shot = session.ProgramShot("towards fullscreen");
             if (HasRing(shot, session, PauseInterface.SwitchPlace(Row.Fullscreen)))
                 return;
             session.Key("Tab");

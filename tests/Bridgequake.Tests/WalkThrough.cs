@@ -16,8 +16,7 @@ public abstract partial class WalkThrough : IDisposable
     private protected string Shots([System.Runtime.CompilerServices.CallerMemberName] string test = "")
     {
         string shots = Path.Combine(Path.GetTempPath(), "bridgequake-walk-through", test);
-        if (Directory.Exists(shots))
-            Directory.Delete(shots, recursive: true);
+        WindowSession.ClearShots(shots);
         return shots;
     }
 
@@ -37,7 +36,9 @@ public abstract partial class WalkThrough : IDisposable
         {
             session.Key("space");
             Thread.Sleep(1400);
-            if (IsPlayGreen(session.Shot($"leap {leap}"), restart))
+            // the program's own shot, a frame later and the time it takes to save: the lose screen fades in, and a
+            // leap pressed while it is still faint takes its continue offer
+            if (IsPlayGreen(session.ProgramShot($"leap {leap}"), restart))
                 return true;
         }
         return false;
@@ -81,7 +82,8 @@ public abstract partial class WalkThrough : IDisposable
     private protected static (int Before, int After) ChooseThePinkSkinByKeys(WindowSession session, Vector2 sheetBlank, float wait)
     {
         session.Key("Return");
-        var open = session.ShotUntil("skins panel", shot => IsSheet(shot, sheetBlank), wait);
+        // the program's own shots, a frame and their saving later: the panel and the truck settle meanwhile, as the counts ask
+        var open = session.ShotUntil("skins panel", shot => IsSheet(shot, sheetBlank), wait, programsOwn: true);
         int pinkBefore = PinkAboveTheSheet(open, session);
         for (int i = 0; i < PinkSkin; i++)
             session.Key("Right");
@@ -90,7 +92,7 @@ public abstract partial class WalkThrough : IDisposable
         for (int i = 0; i < 4 && pinkAfter < pinkBefore + 150; i++)
         {
             Thread.Sleep(250);
-            pinkAfter = Math.Max(pinkAfter, PinkAboveTheSheet(session.Shot("skin chosen"), session));
+            pinkAfter = Math.Max(pinkAfter, PinkAboveTheSheet(session.ProgramShot("skin chosen"), session));
         }
         return (pinkBefore, pinkAfter);
     }

@@ -59,7 +59,8 @@ public sealed class WalkThroughTests : WalkThrough
         Assert.False(IsSheet(menu, sheetBlank));
 
         session.Click(skins);
-        var open = session.ShotUntil("skins panel", shot => IsSheet(shot, sheetBlank), 5f);
+        // the program's own shots, a frame and their saving later: the panel and the truck settle meanwhile, as the counts ask
+        var open = session.ShotUntil("skins panel", shot => IsSheet(shot, sheetBlank), 5f, programsOwn: true);
         int pinkBefore = PinkAboveTheSheet(open, session);
 
         session.Click(pinkCell);
@@ -68,7 +69,7 @@ public sealed class WalkThroughTests : WalkThrough
         for (int i = 0; i < 4 && pinkAfter < pinkBefore + 150; i++)
         {
             Thread.Sleep(250);
-            pinkAfter = Math.Max(pinkAfter, PinkAboveTheSheet(session.Shot("skin chosen"), session));
+            pinkAfter = Math.Max(pinkAfter, PinkAboveTheSheet(session.ProgramShot("skin chosen"), session));
         }
         Assert.True(pinkAfter >= pinkBefore + 150, $"the truck did not turn pink: {pinkBefore} pink pixels before the choice, {pinkAfter} after");
 

@@ -8,7 +8,7 @@ namespace Bridgequake.Tests;
 
 /// <summary>
 /// The desktop program in a real window on a virtual screen of its own, driven with the real pointer and
-/// keyboard through xdotool; screenshots are the program's own (F12), taken into the data folder.
+/// keyboard through xdotool; screenshots are read from the screen, or are the program's own (F12), taken into the data folder.
 /// </summary>
 sealed class WindowSession : IDisposable
 {
@@ -21,6 +21,7 @@ sealed class WindowSession : IDisposable
     readonly string display;
     readonly string xdotool;
     readonly string window;
+    readonly ulong windowId;
     readonly string shots;
     readonly FileStream reservation;
     readonly BlockingCollection<string> saved = new();
@@ -37,17 +38,28 @@ sealed class WindowSession : IDisposable
         string xvfb = FindOnPath("Xvfb") ?? throw new Xunit.Sdk.XunitException("the walk-through needs a virtual screen: install xvfb (apt-get install xvfb xauth)");
         xdotool = FindOnPath("xdotool") ?? throw new Xunit.Sdk.XunitException("the walk-through drives the pointer with xdotool: install it (apt-get install xdotool; .ci/run does)");
 
-        int number = VirtualDisplays.Reserve(out reservation);
-        display = $":{number}";
-        screen = Process.Start(new ProcessStartInfo(xvfb, $"{display} -screen 0 1280x1024x24 -nolisten tcp")
+        for (int attempt = 1; ; attempt++)
         {
-            UseShellExecute = false,
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        })!;
-        // its socket shows before the server answers on it: a game started then could not open the display
-        // ("X11: Failed to open display", exit 139), so the screen counts as started once a client is answered
-        WaitUntil(() => File.Exists($"/tmp/.X11-unix/X{number}") && Xdotool("getdisplaygeometry").Trim().Length > 0, "the virtual screen to start");
+            int number = VirtualDisplays.Reserve(out reservation);
+            display = $":{number}";
+            screen = Process.Start(new ProcessStartInfo(xvfb, $"{display} -screen 0 1280x1024x24 -nolisten tcp")
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            })!;
+            // its socket shows before the server answers on it: a game started then could not open the display
+            // ("X11: Failed to open display", exit 139), so the screen counts as started once a client is answered;
+            // and by its own server, named in the lock: a server started outside the reservations can take the
+            // number first, this one then ends at once, and the one that answered goes away with its own test
+            WaitUntil(() => screen.HasExited || (File.Exists($"/tmp/.X11-unix/X{number}") && VirtualDisplays.Holder(number) == screen.Id
+                && Xdotool("getdisplaygeometry").Trim().Length > 0), "the virtual screen to start");
+            if (!screen.HasExited)
+                break;
+            Assert.True(attempt < 3, $"three virtual screens in a row ended as they started (the last on {display}, exit {screen.ExitCode})");
+            screen.Dispose();
+            reservation.Dispose();
+        }
         if (windowManager != null)
         {
             var managing = new ProcessStartInfo(FindOnPath(windowManager) ?? throw new Xunit.Sdk.XunitException($"the test needs the window manager {windowManager}: install it (apt-get install {windowManager})"))
@@ -63,6 +75,39 @@ sealed class WindowSession : IDisposable
             manager.BeginErrorReadLine();
         }
 
+        string found = "";
+        for (int launch = 1; ; launch++)
+        {
+            game = Launch(program, dataDirectory, arguments);
+            var clock = Stopwatch.StartNew();
+            while ((found = Xdotool("search --onlyvisible --name Bridgequake").Trim()).Length == 0 && !game.HasExited)
+            {
+                if (clock.Elapsed > Patience)
+                    Assert.Fail($"waited {Patience.TotalSeconds} s for the game's window to open; program output:\n{Tail()}");
+                Thread.Sleep(100);
+            }
+            if (found.Length > 0)
+                break;
+            // the rest of its output
+            game.WaitForExit();
+            // beside other checkouts' tests the screen now and then refused the game's first connection, though it
+            // had answered ours: the game is started once more, and fails the test the second time
+            if (launch == 1 && Tail().Contains("Failed to open display", StringComparison.Ordinal))
+            {
+                game.Dispose();
+                continue;
+            }
+            Assert.Fail($"the program ended (exit {game.ExitCode}) while waiting for the game's window to open:\n{Tail()}");
+        }
+        window = found.Split('\n')[0].Trim();
+        windowId = ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture);
+        // keys go to the focused window; without a window manager nothing gives the game the focus
+        Xdotool($"windowfocus --sync {window}");
+        MeasureWindow();
+    }
+
+    Process Launch(string program, string dataDirectory, string arguments)
+    {
         var start = new ProcessStartInfo("dotnet", $"\"{program}\" --data-dir \"{dataDirectory}\" {arguments}")
         {
             UseShellExecute = false,
@@ -70,22 +115,12 @@ sealed class WindowSession : IDisposable
             RedirectStandardOutput = true,
         };
         start.Environment["DISPLAY"] = display;
-        game = Process.Start(start)!;
-        game.OutputDataReceived += (_, e) => Heard(e.Data);
-        game.ErrorDataReceived += (_, e) => Heard(e.Data);
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-
-        string found = "";
-        WaitUntil(() =>
-        {
-            found = Xdotool("search --onlyvisible --name Bridgequake").Trim();
-            return found.Length > 0;
-        }, "the game's window to open");
-        window = found.Split('\n')[0].Trim();
-        // keys go to the focused window; without a window manager nothing gives the game the focus
-        Xdotool($"windowfocus --sync {window}");
-        MeasureWindow();
+        var started = Process.Start(DesktopProgram.SharingTheProcessors(start))!;
+        started.OutputDataReceived += (_, e) => Heard(e.Data);
+        started.ErrorDataReceived += (_, e) => Heard(e.Data);
+        started.BeginOutputReadLine();
+        started.BeginErrorReadLine();
+        return started;
     }
 
     public string DataDirectory { get; }
@@ -136,12 +171,49 @@ sealed class WindowSession : IDisposable
     public void ShortKey(string key, double holdSeconds) =>
         Xdotool(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"keydown {key} sleep {holdSeconds:0.###} keyup {key}"));
 
+    /// <summary>The window as the screen shows it now, kept under <paramref name="name"/>; the program's own screenshot where the screen cannot be read.</summary>
+    public PngImage Shot(string name)
+    {
+        if (ScreenPixels.Read(display, windowId) is not { } read)
+            return ProgramShot(name);
+        var image = PngImage.FromRgb(read.Width, read.Height, read.Rgb);
+        string kept = KeptPath(name);
+        try
+        {
+            image.Save(kept);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // cleared by another checkout's run of the same test as it started
+            Directory.CreateDirectory(shots);
+            image.Save(kept);
+        }
+        return image;
+    }
+
+    /// <summary>Empties the folder a test keeps its screenshots in, named after the test alone.</summary>
+    /// <remarks>Another checkout's run of the same test may be writing into it meanwhile ("Directory not empty"): what it writes then stays.</remarks>
+    public static void ClearShots(string folder)
+    {
+        for (int attempt = 0; attempt < 3 && Directory.Exists(folder); attempt++)
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                Thread.Sleep(50);
+            }
+        }
+    }
+
     /// <summary>Has the program save a screenshot (F12) and reads it back, kept under <paramref name="name"/>.</summary>
     /// <remarks>
     /// The program says "Screenshot saved to …" once the file is written and closed, so the file is read at that line
     /// rather than watched until its size holds still. F12 is counted from the window's key events, however short the press.
     /// </remarks>
-    public PngImage Shot(string name)
+    public PngImage ProgramShot(string name)
     {
         // a shot asked twice below may be announced late: one of an earlier call, not this one's
         while (saved.TryTake(out _))
@@ -164,11 +236,16 @@ sealed class WindowSession : IDisposable
                 asked.Restart();
             }
         }
-        string kept = Path.Combine(shots, $"{++shotCount:00}-{name}.png");
-        // the folder is named after the test alone: another checkout running the same test clears it when it starts
-        Directory.CreateDirectory(shots);
+        string kept = KeptPath(name);
         File.Move(taken, kept, overwrite: true);
         return PngImage.Load(kept);
+    }
+
+    string KeptPath(string name)
+    {
+        // the folder is named after the test alone: another checkout running the same test clears it when it starts
+        Directory.CreateDirectory(shots);
+        return Path.Combine(shots, $"{++shotCount:00}-{name}.png");
     }
 
     /// <summary>Keeps a line of the program's console, and the file of each screenshot it says it saved.</summary>
@@ -190,12 +267,13 @@ sealed class WindowSession : IDisposable
     }
 
     /// <summary>Takes screenshots until one satisfies <paramref name="seen"/>; fails after <paramref name="seconds"/>.</summary>
-    public PngImage ShotUntil(string name, Func<PngImage, bool> seen, float seconds = 20f)
+    /// <param name="programsOwn">The program's own screenshots (<see cref="ProgramShot"/>), each a frame and its saving later than asked.</param>
+    public PngImage ShotUntil(string name, Func<PngImage, bool> seen, float seconds = 20f, bool programsOwn = false)
     {
         var clock = Stopwatch.StartNew();
         while (true)
         {
-            var image = Shot(name);
+            var image = programsOwn ? ProgramShot(name) : Shot(name);
             if (seen(image))
                 return image;
             if (clock.Elapsed.TotalSeconds > seconds)

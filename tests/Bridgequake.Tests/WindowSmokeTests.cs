@@ -14,7 +14,8 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public void Game_OpensItsWindow_RunsTheGivenFrames_AndSavesTheRecordOnClose()
     {
-        var result = DesktopProgram.Run($"--frames 120 --data-dir \"{dataDir}\"", TimeSpan.FromSeconds(90));
+        DesktopProgram.ChooseLowQuality(dataDir);
+        var result = DesktopProgram.Run($"--frames 120 {DesktopProgram.SmallestWindow} --data-dir \"{dataDir}\"", TimeSpan.FromSeconds(90));
         Assert.True(result.ExitCode == 0, result.Output);
         // without a sound card (as in CI) the sound library's own complaints stay off the console; the log says it once
         Assert.DoesNotContain("ALSA lib", result.Output);

@@ -61,6 +61,7 @@ public sealed class FullscreenFillsTheScreenTests : IDisposable
                 var shot = session.Shot(name);
                 if (seen(shot))
                     return shot;
+                Thread.Sleep(100);
             }
             Assert.True(attempt < 3, $"the screen never showed '{name}' after {attempt + 1} presses of F11");
         }

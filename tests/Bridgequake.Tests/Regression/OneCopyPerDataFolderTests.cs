@@ -36,7 +36,7 @@ public sealed class OneCopyPerDataFolderTests : IDisposable
     public void ASecondCopy_SaysTheFolderIsInUse_AndEndsWithCode1_TouchingNothingInIt(bool firstInAWindow, bool secondInAWindow)
     {
         using var first = firstInAWindow
-            ? DesktopProgram.Start($"--frames 1000000 --data-dir \"{dataDir}\"")
+            ? DesktopProgram.Start($"--frames 1000000 {DesktopProgram.SmallestWindow} --data-dir \"{dataDir}\"")
             : DesktopProgram.StartWithoutDisplay($"--headless --frames 1000000000 --data-dir \"{dataDir}\"");
         int firstPid = WaitForTheRunningGame();
         var entries = Directory.GetFileSystemEntries(dataDir).Order(StringComparer.Ordinal).ToArray();

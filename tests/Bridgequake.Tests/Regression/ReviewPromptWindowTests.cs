@@ -27,8 +27,7 @@ public sealed class ReviewPromptWindowTests : IDisposable
     {
         SeedRecord(data, new SaveData { level = DenseLevel, skinsOwned = [0], themesOwned = [0] });
         string shots = Path.Combine(Path.GetTempPath(), "bridgequake-walk-through", nameof(AtTheThirdLoss_NoPromptCoversTheLoseScreen_ItComesOnTheTitleAfterRestart));
-        if (Directory.Exists(shots))
-            Directory.Delete(shots, recursive: true);
+        WindowSession.ClearShots(shots);
         using var session = new WindowSession(data, shots);
         var play = session.AtRim(InterfaceLayout.PlayButton);
         var restart = session.AtRim(InterfaceLayout.RestartButton);
@@ -69,6 +68,7 @@ public sealed class ReviewPromptWindowTests : IDisposable
             offerSeen |= IsOrange(shot, offer);
             Assert.False(IsPaper(shot, promptPaper), $"the review prompt covered the lose screen {watch.Elapsed.TotalSeconds:0.0} s after it appeared");
             Assert.True(IsLoseScreen(shot), "the lose screen went away by itself");
+            Thread.Sleep(100);
         }
         Assert.True(offerSeen, "the continue offer was never seen");
 

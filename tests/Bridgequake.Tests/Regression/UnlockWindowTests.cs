@@ -31,8 +31,7 @@ public sealed class UnlockWindowTests : IDisposable
         SeedRecord(data, new SaveData { level = RichLevel, skinsOwned = [0], themesOwned = [0] });
         long price = ItemCatalogue.Themes[Sunset].ScoreRequired;
         string shots = Path.Combine(Path.GetTempPath(), "bridgequake-walk-through", nameof(ARunPastAPrice_ThenARelaunch_TheThemesPanelLetsTheThemeBeChosen));
-        if (Directory.Exists(shots))
-            Directory.Delete(shots, recursive: true);
+        WindowSession.ClearShots(shots);
 
         // the built-in pilot plays a run that scores, and the program is ended mid-run as at a shutdown
         using (var run = new WindowSession(data, Path.Combine(shots, "run"), arguments: "--autoplay"))

@@ -23,9 +23,10 @@ public sealed class WindowDestroyedTests : IDisposable
         string preferences = Path.Combine(dataDir, "preferences.json");
         File.WriteAllText(preferences, "{\"SaveData\":\"{\\\"level\\\":6,\\\"highScore\\\":4321}\"}");
         string shots = Path.Combine(Path.GetTempPath(), "bridgequake-window-destroyed", windowManager ?? "no manager");
-        using var session = new WindowSession(dataDir, shots, windowManager);
-        // a screenshot taken is a frame drawn: the loop is running
-        session.Shot("title");
+        DesktopProgram.ChooseLowQuality(dataDir);
+        using var session = new WindowSession(dataDir, shots, windowManager, DesktopProgram.SmallestWindow);
+        // a screenshot the program took is a frame drawn: the loop is running
+        session.ProgramShot("title");
         var destroyed = DateTime.UtcNow;
 
         session.DestroyWindow();

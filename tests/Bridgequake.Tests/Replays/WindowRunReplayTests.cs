@@ -25,8 +25,9 @@ public sealed class WindowRunReplayTests : IDisposable
             File.WriteAllText(Path.Combine(kept, $"run-20000101-0000{i:00}-000.bqreplay"), "old");
         File.WriteAllText(Path.Combine(kept, "run-20000101-000000-000.bqreplay.999.tmp"), "half-written by a killed copy");
 
-        // real frame times and the pilot's taps through the window's input
-        var played = DesktopProgram.Run($"--frames 900 --autoplay --data-dir \"{folder}\"", Limit);
+        // real frame times and the pilot's taps through the window's input; no pixel is read, so drawn cheaply
+        DesktopProgram.ChooseLowQuality(folder);
+        var played = DesktopProgram.Run($"--frames 900 --autoplay {DesktopProgram.SmallestWindow} --data-dir \"{folder}\"", Limit);
         Assert.True(played.ExitCode == 0, played.Output);
 
         var files = Directory.GetFiles(kept).Order(StringComparer.Ordinal).ToArray();

@@ -16,9 +16,10 @@ public sealed class WindowPlacementRunTests : IDisposable
 
     PngImage RunAndShoot(string arguments) => RunAndShoot(dataDir, arguments);
 
-    /// <summary>Runs the program in a window for a few frames on <paramref name="dataDir"/>, and reads its last frame.</summary>
+    /// <summary>Runs the program in a window for a few frames on <paramref name="dataDir"/>, and reads its last frame (only its size is looked at).</summary>
     internal static PngImage RunAndShoot(string dataDir, string arguments)
     {
+        DesktopProgram.ChooseLowQuality(dataDir);
         string shot = Path.Combine(dataDir, "shot.png");
         var result = DesktopProgram.Run($"--frames 20 --screenshot \"{shot}\" --data-dir \"{dataDir}\" {arguments}", TimeSpan.FromSeconds(90));
         Assert.True(result.ExitCode == 0, result.Output);
