@@ -49,7 +49,7 @@ sealed class WindowSession : IDisposable
                 RedirectStandardOutput = true,
             })!;
             // its socket shows before the server answers on it: a game started then could not open the display
-            // ("X11: Failed to open display", exit 139), so the screen counts as started once a client is answered;
+            // ("X11: Failed to open display"), so the screen counts as started once a client is answered;
             // and by its own server, named in the lock: a server started outside the reservations can take the
             // number first, this one then ends at once, and the one that answered goes away with its own test
             WaitUntil(() => screen.HasExited || (File.Exists($"/tmp/.X11-unix/X{number}") && VirtualDisplays.Holder(number) == screen.Id
