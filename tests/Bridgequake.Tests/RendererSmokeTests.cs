@@ -1,11 +1,20 @@
 namespace Bridgequake.Tests;
 
-public sealed class RendererSmokeTests
+public sealed class RendererSmokeTests : IDisposable
 {
+    readonly string folder = Path.Combine(Path.GetTempPath(), "bq-test-scene-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+    }
+
     [Fact]
     public void TestScene_DrawsSkyWaterDeckAndButton_WhereTheyBelong()
     {
-        var (result, shot) = TestSceneFrame.Take();
+        string shot = Path.Combine(folder, "test-scene.png");
+        var result = DesktopProgram.Run($"{TestSceneFrame.Arguments} --screenshot \"{shot}\" --data-dir \"{folder}\"", TimeSpan.FromSeconds(150), drawOnEveryProcessor: true);
         Assert.True(result.ExitCode == 0, result.Output);
 
         var image = PngImage.Load(shot);

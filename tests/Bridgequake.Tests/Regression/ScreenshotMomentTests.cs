@@ -28,16 +28,16 @@ public sealed class ScreenshotMomentTests : IDisposable
         PngImage free, busy;
         try
         {
-            using var busyRun = DesktopProgram.Start($"{TestSceneFrame.Arguments} --screenshot \"{Shot("busy")}\" --data-dir \"{folder}\"", $"taskset -c {cpu}");
-            // the free frame is the renderer smoke test's, the same run made once for both; if that test has not
-            // started it yet, it goes on now on the other processors, beside the busy one that takes far longer
-            TestSceneFrame.Begin();
+            // both runs in a small window: the moment shown is what is compared, and a busy run's frames are drawn
+            // on one shared processor, where the full window's took most of a minute
+            using var busyRun = DesktopProgram.Start($"{Arguments} --screenshot \"{Shot("busy")}\" --data-dir \"{Folder("busy")}\"", $"taskset -c {cpu}");
+            using var freeRun = DesktopProgram.Start($"{Arguments} --screenshot \"{Shot("free")}\" --data-dir \"{Folder("free")}\"", drawOnEveryProcessor: true);
             var busyResult = busyRun.WaitForExit(TimeSpan.FromSeconds(150));
             Assert.True(busyResult.ExitCode == 0, busyResult.Output);
-            busy = PngImage.Load(Shot("busy"));
-            var (freeResult, freeShot) = TestSceneFrame.Take();
+            var freeResult = freeRun.WaitForExit(TimeSpan.FromSeconds(150));
             Assert.True(freeResult.ExitCode == 0, freeResult.Output);
-            free = PngImage.Load(freeShot);
+            busy = PngImage.Load(Shot("busy"));
+            free = PngImage.Load(Shot("free"));
         }
         finally
         {
@@ -62,7 +62,12 @@ public sealed class ScreenshotMomentTests : IDisposable
         Assert.True(share < 0.002, $"{share:P2} of the pixels differ between the frame on a free and on a busy machine (shots in {folder})");
     }
 
+    // the renderer smoke test's scene and frame, in a window of the shape it opens at, a little over half its size
+    static readonly string Arguments = $"{TestSceneFrame.Arguments} --window 320x569";
+
     string Shot(string name) => Path.Combine(folder, name + ".png");
+
+    string Folder(string run) => Directory.CreateDirectory(Path.Combine(folder, run)).FullName;
 
     static int LastUsableProcessor()
     {
