@@ -2,8 +2,8 @@ namespace Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    // room for the shapes a restart leaves (a game scene holds some 300), which the next scene's colliders take
-    const int MaxSpareShapes = 512;
+    // room for the shapes a restart leaves (157 at most over 100 levels), which the next scene's colliders take
+    const int MaxSpareShapes = 256;
 
     // shapes of destroyed colliders, out of every body and the broad phase, kept for new colliders
     readonly Stack<ColliderShape> spareShapes = new(MaxSpareShapes);
