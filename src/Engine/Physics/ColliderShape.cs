@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -8,7 +11,8 @@ namespace Engine.Physics;
 /// <remarks>
 /// Our own shape rather than Jitter's box and sphere so each proxy knows its collider (filters and queries
 /// read it without a lookup) and so size and placement can change in place as the object's scale or
-/// parent changes, without new shapes.
+/// parent changes, without new shapes. A shape of a destroyed collider can serve a new one through
+/// <see cref="Renew"/>, as if it were made anew.
 /// </remarks>
 internal sealed class ColliderShape : RigidBodyShape
 {
@@ -16,7 +20,7 @@ internal sealed class ColliderShape : RigidBodyShape
 
     public ColliderShape(Collider owner) => Owner = owner;
 
-    public Collider Owner { get; }
+    public Collider Owner { get; private set; }
 
     public bool IsSphere { get; private set; }
 
@@ -37,6 +41,35 @@ internal sealed class ColliderShape : RigidBodyShape
     Vector3 axisX = Vector3.UnitX;
     Vector3 axisY = Vector3.UnitY;
     Vector3 axisZ = Vector3.UnitZ;
+
+    /// <summary>Makes this shape, out of every body and the broad phase, what a new shape of <paramref name="owner"/> would be.</summary>
+    /// <remarks>
+    /// The world sorts contacts by shape id, and a new shape takes the next id of the world's counter when it
+    /// is made; so a renewed shape takes that next id too, and stands exactly where a new one would.
+    /// </remarks>
+    public void Renew(Collider owner)
+    {
+        Owner = owner;
+        IsSphere = false;
+        HalfExtents = new Vector3(0.5f);
+        Radius = 0.5f;
+        FramePosition = Vector3.Zero;
+        Rotation = Quaternion.Identity;
+        Offset = Vector3.Zero;
+        axisX = Vector3.UnitX;
+        axisY = Vector3.UnitY;
+        axisZ = Vector3.UnitZ;
+        WorldBoundingBox = default;
+        ((IDynamicTreeProxy)this).NodePtr = 0;
+        IdOf(this) = World.RequestId();
+    }
+
+    /// <summary>Lets go of a destroyed owner while the shape waits, out of every body and query, for a new one.</summary>
+    public void Release() => Owner = null!;
+
+    // the library's id is read-only and set only at construction; this is the one place that writes it
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = nameof(ShapeId))]
+    static extern ref ulong IdOf(Shape shape);
 
     /// <summary>Unit-density volume, for the body's centre of mass.</summary>
     public float Volume => IsSphere ? 4f / 3f * MathF.PI * Radius * Radius * Radius : 8f * HalfExtents.X * HalfExtents.Y * HalfExtents.Z;

@@ -181,6 +181,7 @@ public sealed partial class PhysicsWorld
             RemoveParked(collider);
         }
         collider.InTree = false;
+        RetireShape(collider);
     }
 
     /// <summary>Centre of mass, shape offsets and inertia of one body, from its solid colliders.</summary>

@@ -149,7 +149,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            collider.Shape ??= new ColliderShape(collider);
+            collider.Shape ??= TakeShape(collider);
             collider.RegistryIndex = colliders.Count;
             colliders.Add(collider);
         }
