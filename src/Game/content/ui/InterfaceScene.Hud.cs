@@ -28,6 +28,7 @@ public static partial class InterfaceScene
         // the pill's rounded ends are no place for digits
         ui.scoreText.SceneObject.GetComponent<UiRect>()!.Size = new Vector2(-2f * ScoreTextInset, 0f);
         ui.scoreText.BestFit = true;
+        ui.scoreText.ReserveChars(CurrencyTexts.TextRoom);
         var crown = Icon("Crown", score.Transform, TopLeft, new Vector2(150f, 10f), new Vector2(380f, 320f), InterfaceIcons.Crown);
         crown.SceneObject.AddComponent<AnimationController>().Set = InterfaceAnimations.PopIn;
         crown.SceneObject.SetActive(false);
@@ -38,6 +39,7 @@ public static partial class InterfaceScene
         ui.highScoreText = Label("High Score", hud.Transform, TopRight, new Vector2(-44f, -76f), "0", InterfaceStyle.BodySize * 0.95f, Color.White,
             width: 360f, outline: InterfaceStyle.Ink, outlineWidth: 5f, alignment: TextAlignment.Right, pivot: TopRight);
         ui.highScoreText.BestFit = true;
+        ui.highScoreText.ReserveChars(CurrencyTexts.TextRoom);
 
         BuildLevelRow(hud.Transform, ui);
         BuildBossBar(hud.Transform, ui);
