@@ -31,12 +31,12 @@ internal static class TextChars
         return changed;
     }
 
-    /// <summary>Makes the buffer ready for <paramref name="length"/> characters, keeping what it holds.</summary>
+    /// <summary>Makes the buffer ready for <paramref name="length"/> characters (just so many), keeping what it holds.</summary>
     public static void Reserve(ref char[]? chars, int count, int length)
     {
         if (chars != null && chars.Length >= length)
             return;
-        var made = new char[Math.Max(SmallestBuffer, length)];
+        var made = new char[Math.Max(count, length)];
         chars?.AsSpan(0, count).CopyTo(made);
         chars = made;
     }

@@ -84,6 +84,8 @@ public static partial class InterfaceScene
         var number = Caption(InterfaceAnimations.NumberChild, template.Transform, "1", 38f, Color.White, InterfaceStyle.Ink, 3f);
         number.Color = Color.White.WithAlpha(0f);
         number.BestFit = true;
+        // the copies take the room with them: a level's number is written there, making no string
+        number.ReserveChars(UILevelIndicatorAnimator.NumberRoom);
         number.SceneObject.GetComponent<UiRect>()!.Size = new Vector2(-2f * IndicatorTextInset, 0f);
         // a long level number turns its circle into a pill, as wide as the row leaves room for
         var widens = template.SceneObject.AddComponent<WidensToText>();
