@@ -39,7 +39,7 @@ sealed partial class InterfacePainter : IOverlayPainter
 
     sealed class Measured
     {
-        public string? Text;
+        public int Version;
         public float Size;
         public Vector2 Extent;
     }
@@ -147,9 +147,9 @@ sealed partial class InterfacePainter : IOverlayPainter
 
     void DrawLabel(TextLabel label, in UiDrawItem item)
     {
-        var text = label.Text;
+        var text = label.Chars;
         float size = label.DrawnFontSize * item.PixelScale.Y;
-        if (string.IsNullOrEmpty(text) || size < 1f || label.Color.A * item.Alpha <= 0f)
+        if (text.IsEmpty || size < 1f || label.Color.A * item.Alpha <= 0f)
             return;
         var extent = Measure(label, text, size);
         var b = item.Bounds;
@@ -180,16 +180,16 @@ sealed partial class InterfacePainter : IOverlayPainter
         fonts.Draw(text, at, size, ToRaylib(label.Color, item.Alpha));
     }
 
-    Vector2 Measure(TextLabel label, string text, float size)
+    Vector2 Measure(TextLabel label, ReadOnlySpan<char> text, float size)
     {
         if (!measured.TryGetValue(label, out var m))
         {
-            m = new Measured();
+            m = new Measured { Version = label.TextVersion - 1 };
             measured[label] = m;
         }
-        if (!ReferenceEquals(m.Text, text) || m.Size != size)
+        if (m.Version != label.TextVersion || m.Size != size)
         {
-            m.Text = text;
+            m.Version = label.TextVersion;
             m.Size = size;
             m.Extent = fonts.Measure(text, size);
         }
@@ -233,6 +233,6 @@ sealed partial class InterfacePainter : IOverlayPainter
     /// <summary>The drawn face's measure, for the layout of labels that fit their rectangles.</summary>
     sealed class FaceMeasurer(FontLibrary fonts) : ITextMeasurer
     {
-        public Vector2 Measure(string text, float pixelSize) => fonts.Measure(text, pixelSize);
+        public Vector2 Measure(ReadOnlySpan<char> text, float pixelSize) => fonts.Measure(text, pixelSize);
     }
 }

@@ -18,6 +18,7 @@ namespace Bridgequake;
 sealed class FontLibrary : IDisposable
 {
     readonly Dictionary<int, Font> loaded = new();
+    readonly Utf8Text utf8 = new();
     readonly Thread lookup;
     string? foundPath;
     string? path;
@@ -65,12 +66,18 @@ sealed class FontLibrary : IDisposable
     }
 
     /// <summary>Size of <paramref name="text"/> drawn at <paramref name="pixelSize"/>.</summary>
-    public Vector2 Measure(string text, float pixelSize) =>
-        Raylib.MeasureTextEx(Get((int)pixelSize), text, pixelSize, Spacing(pixelSize));
+    public Vector2 Measure(ReadOnlySpan<char> text, float pixelSize) => Measure(Get((int)pixelSize), text, pixelSize, Spacing(pixelSize));
+
+    /// <summary>Size of <paramref name="text"/> drawn with <paramref name="font"/>.</summary>
+    public Vector2 Measure(Font font, ReadOnlySpan<char> text, float pixelSize, float spacing) => utf8.Measure(font, text, pixelSize, spacing);
 
     /// <summary>Draws <paramref name="text"/> with its top-left corner at <paramref name="position"/>.</summary>
-    public void Draw(string text, Vector2 position, float pixelSize, Raylib_cs.Color color) =>
-        Raylib.DrawTextEx(Get((int)pixelSize), text, position, pixelSize, Spacing(pixelSize), color);
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float pixelSize, Raylib_cs.Color color) =>
+        utf8.Draw(Get((int)pixelSize), text, position, pixelSize, Spacing(pixelSize), color);
+
+    /// <summary>Draws <paramref name="text"/> with <paramref name="font"/>, its top-left corner at <paramref name="position"/>.</summary>
+    public void Draw(Font font, ReadOnlySpan<char> text, Vector2 position, float pixelSize, float spacing, Raylib_cs.Color color) =>
+        utf8.Draw(font, text, position, pixelSize, spacing, color);
 
     static float Spacing(float pixelSize) => MathF.Max(1f, pixelSize / 20f);
 

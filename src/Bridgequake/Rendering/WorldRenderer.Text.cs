@@ -39,9 +39,9 @@ sealed partial class WorldRenderer
             {
                 var outline = outlineColor.ToRaylib();
                 for (int k = 0; k < OutlineDirections.Length; k++)
-                    Raylib.DrawTextEx(font, t.Text, item.Origin + OutlineDirections[k] * item.OutlineOffset, pixels, spacing, outline);
+                    fonts.Draw(font, t.Chars, item.Origin + OutlineDirections[k] * item.OutlineOffset, pixels, spacing, outline);
             }
-            Raylib.DrawTextEx(font, t.Text, item.Origin, pixels, spacing, t.Color.ToRaylib());
+            fonts.Draw(font, t.Chars, item.Origin, pixels, spacing, t.Color.ToRaylib());
         }
     }
 
@@ -65,6 +65,6 @@ sealed partial class WorldRenderer
     /// <summary>Measures world text with the atlas it is drawn from.</summary>
     sealed class AtlasMeasurer(FontLibrary fonts) : ITextMeasurer
     {
-        public Vector2 Measure(string text, float pixelSize) => Raylib.MeasureTextEx(AtlasFor(fonts, pixelSize), text, pixelSize, Spacing(pixelSize));
+        public Vector2 Measure(ReadOnlySpan<char> text, float pixelSize) => fonts.Measure(AtlasFor(fonts, pixelSize), text, pixelSize, Spacing(pixelSize));
     }
 }

@@ -1,13 +1,36 @@
 using Engine.Diagnostics;
+using Engine.Ui;
 
 namespace Engine.Rendering;
 
 /// <summary>A line of text at its object's position in the world, always square to the camera (score popups, labels).</summary>
-/// <remarks>Drawn over the world, centred on the object's position; its height follows distance and the object's scale.</remarks>
+/// <remarks>
+/// Drawn over the world, centred on the object's position; its height follows distance and the object's scale.
+/// A number that changes often is given as characters (<see cref="SetText"/>), kept in a buffer of the text's own.
+/// </remarks>
 public sealed class WorldText : Behaviour, IRenderRegistered
 {
+    [SceneField] string? text = "";
+    [SceneField] char[]? chars;
+    [SceneField] int charCount;
+
     /// <summary>The text shown.</summary>
-    public string Text = "";
+    /// <remarks>After <see cref="SetText"/>, reading it makes the string once.</remarks>
+    public string Text
+    {
+        get => TextChars.String(ref text, chars, charCount);
+        set => TextChars.SetString(ref text, chars, charCount, value);
+    }
+
+    /// <summary>The characters shown, without making a string.</summary>
+    public ReadOnlySpan<char> Chars => TextChars.Of(text, chars, charCount);
+
+    /// <summary>Shows <paramref name="value"/>, copied into the text's own buffer: no string is made.</summary>
+    public void SetText(ReadOnlySpan<char> value) => TextChars.SetChars(ref text, ref chars, ref charCount, value);
+
+    /// <summary>Makes room for <paramref name="length"/> characters ahead, so the first ones given make nothing; a copy gets room of its own.</summary>
+    /// <remarks>For templates built with the scene that show numbers in play.</remarks>
+    public void ReserveChars(int length) => TextChars.Reserve(ref chars, charCount, length);
 
     /// <summary>Colour of the letters.</summary>
     public Color Color = Color.White;

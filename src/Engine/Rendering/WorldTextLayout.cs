@@ -60,8 +60,8 @@ public sealed class WorldTextLayout
 
     void Place(WorldText t, Camera camera, in Matrix4x4 viewProjection, float tanHalfFov, float width, float height, ITextMeasurer measurer)
     {
-        var text = t.Text;
-        if (string.IsNullOrEmpty(text) || t.Color.A <= 0f)
+        var text = t.Chars;
+        if (text.IsEmpty || t.Color.A <= 0f)
             return;
         var clip = Vector4.Transform(new Vector4(t.Transform.Position, 1f), viewProjection);
         if (clip.W <= camera.NearClip)

@@ -37,7 +37,7 @@ public sealed class EstimatedTextMeasurer : ITextMeasurer
     };
 
     /// <inheritdoc/>
-    public Vector2 Measure(string text, float pixelSize)
+    public Vector2 Measure(ReadOnlySpan<char> text, float pixelSize)
     {
         float spacing = Spacing(pixelSize);
         float widest = 0f, line = 0f;

@@ -7,5 +7,5 @@ namespace Engine.Ui;
 public interface ITextMeasurer
 {
     /// <summary>The width and height, in pixels, of <paramref name="text"/> drawn <paramref name="pixelSize"/> pixels high.</summary>
-    Vector2 Measure(string text, float pixelSize);
+    Vector2 Measure(ReadOnlySpan<char> text, float pixelSize);
 }

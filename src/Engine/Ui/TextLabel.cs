@@ -5,27 +5,57 @@ namespace Engine.Ui;
 
 /// <summary>A line of text in the interface, drawn in its rectangle without wrapping.</summary>
 /// <remarks>
-/// The painter measures the text again only when the string or the drawn size changes, so assign a new
-/// string only when the text really changes (keep numbers' strings cached where they update often).
-/// An <see cref="Outline"/> on the same object draws behind the text. A label with <see cref="BestFit"/> is
-/// measured again at layout only when its string, size or room changes.
+/// The painter measures the text again only when the characters or the drawn size change. A number that
+/// changes often is given as characters (<see cref="SetText"/>): the label keeps them in a buffer of its own and
+/// makes a string only when <see cref="Text"/> is read. An <see cref="Outline"/> on the same object draws behind
+/// the text. A label with <see cref="BestFit"/> is measured again at layout only when its text, size or room changes.
 /// </remarks>
 public sealed class TextLabel : Behaviour
 {
     const int FitRounds = 4;
 
     [SceneField] float fontSize = 48f;
+    [SceneField] string? text = "";
+    [SceneField] char[]? chars;
+    [SceneField] int charCount;
+    int textVersion;
     float fittedSize = -1f;
-    string? fittedText;
+    int fittedVersion;
     float fittedFor, fittedWidth, fittedHeight;
     ITextMeasurer? fittedWith;
-    string? boundsText;
+    int boundsVersion;
     float boundsPixels;
     Vector2 boundsExtent;
     ITextMeasurer? boundsWith;
 
     /// <summary>The text shown; line breaks start new lines, nothing wraps.</summary>
-    public string Text = "";
+    /// <remarks>After <see cref="SetText"/>, reading it makes the string once.</remarks>
+    public string Text
+    {
+        get => TextChars.String(ref text, chars, charCount);
+        set
+        {
+            if (TextChars.SetString(ref text, chars, charCount, value))
+                textVersion++;
+        }
+    }
+
+    /// <summary>The characters shown, without making a string.</summary>
+    public ReadOnlySpan<char> Chars => TextChars.Of(text, chars, charCount);
+
+    /// <summary>Changes whenever the characters shown do, so what is measured from them can be kept until then.</summary>
+    public int TextVersion => textVersion;
+
+    /// <summary>Shows <paramref name="value"/>, copied into the label's own buffer: no string is made.</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (TextChars.SetChars(ref text, ref chars, ref charCount, value))
+            textVersion++;
+    }
+
+    /// <summary>Makes room for <paramref name="length"/> characters ahead, so the first ones given make nothing; a copy gets room of its own.</summary>
+    /// <remarks>For templates and labels built with the scene that show numbers in play.</remarks>
+    public void ReserveChars(int length) => TextChars.Reserve(ref chars, charCount, length);
 
     /// <summary>Text colour; its alpha is multiplied by the fade groups above.</summary>
     public Color Color = Color.White;
@@ -70,21 +100,22 @@ public sealed class TextLabel : Behaviour
     /// <param name="pixelScale">Window pixels per reference pixel, vertically.</param>
     internal void Fit(ITextMeasurer measurer, float width, float height, float pixelScale)
     {
-        if (ReferenceEquals(fittedText, Text) && fittedFor == fontSize && fittedWidth == width && fittedHeight == height && fittedWith == measurer && fittedSize > 0f)
+        if (fittedVersion == textVersion && fittedFor == fontSize && fittedWidth == width && fittedHeight == height && fittedWith == measurer && fittedSize > 0f)
             return;
-        fittedText = Text;
+        fittedVersion = textVersion;
         fittedFor = fontSize;
         fittedWidth = width;
         fittedHeight = height;
         fittedWith = measurer;
         fittedSize = fontSize;
-        if (string.IsNullOrEmpty(Text) || !(pixelScale > 0f))
+        var shown = Chars;
+        if (shown.IsEmpty || !(pixelScale > 0f))
             return;
         float pixels = fontSize * pixelScale;
         // letter spacing does not scale below a pixel and faces come in a few sizes, so shrink until it fits
         for (int round = 0; round < FitRounds; round++)
         {
-            var extent = measurer.Measure(Text, pixels);
+            var extent = measurer.Measure(shown, pixels);
             float share = MathF.Min(extent.X > 0f ? width / extent.X : 1f, extent.Y > 0f ? height / extent.Y : 1f);
             if (share >= 1f)
                 break;
@@ -97,12 +128,13 @@ public sealed class TextLabel : Behaviour
     internal void PlaceText(ITextMeasurer measurer, Rect bounds, float pixelScale)
     {
         float pixels = DrawnFontSize * pixelScale;
-        if (!ReferenceEquals(boundsText, Text) || boundsPixels != pixels || boundsWith != measurer)
+        if (boundsVersion != textVersion || boundsPixels != pixels || boundsWith != measurer)
         {
-            boundsText = Text;
+            boundsVersion = textVersion;
             boundsPixels = pixels;
             boundsWith = measurer;
-            boundsExtent = string.IsNullOrEmpty(Text) ? Vector2.Zero : measurer.Measure(Text, pixels);
+            var shown = Chars;
+            boundsExtent = shown.IsEmpty ? Vector2.Zero : measurer.Measure(shown, pixels);
         }
         var e = boundsExtent;
         float x = Alignment switch

@@ -1,10 +1,19 @@
+using Engine.Rendering;
+using Engine.Ui;
+
 /// <summary>
 /// Short score texts, as <see cref="ExtensionMethods.ConvertToCurrency(long, int)"/> writes them after a fixed prefix,
 /// kept for when they come again: a score that grows shows the same "1.25M" for many values, and popups repeat theirs.
 /// </summary>
-/// <remarks>A text is written on the stack and compared with the kept ones, so a text seen lately makes no string.</remarks>
+/// <remarks>
+/// A text is written on the stack and compared with the kept ones, so a text seen lately makes no string. A label
+/// or world text is shown one without any string (<see cref="Show(TextLabel, long, int)"/>): the characters go into its buffer.
+/// </remarks>
 public sealed class CurrencyTexts
 {
+    /// <summary>Room for any short score text with a one-character prefix, for labels that show them to keep ahead.</summary>
+    public const int TextRoom = 24;
+
     readonly string prefix;
     readonly string?[] texts;
     int next;
@@ -13,6 +22,26 @@ public sealed class CurrencyTexts
     {
         this.prefix = prefix;
         texts = new string?[Math.Max(1, capacity)];
+    }
+
+    /// <summary>Shows the prefix and the short score text of <paramref name="value"/> on <paramref name="label"/>.</summary>
+    public void Show(TextLabel label, long value, int forcedDigits)
+    {
+        Span<char> buffer = stackalloc char[ExtensionMethods.MaxCurrencyLength];
+        if (ExtensionMethods.TryWriteCurrency(value, forcedDigits, prefix, buffer, out int written))
+            label.SetText(buffer[..written]);
+        else
+            label.Text = Get(value, forcedDigits);
+    }
+
+    /// <summary>Shows the prefix and the short score text of <paramref name="value"/> on <paramref name="text"/>.</summary>
+    public void Show(WorldText text, long value, int forcedDigits)
+    {
+        Span<char> buffer = stackalloc char[ExtensionMethods.MaxCurrencyLength];
+        if (ExtensionMethods.TryWriteCurrency(value, forcedDigits, prefix, buffer, out int written))
+            text.SetText(buffer[..written]);
+        else
+            text.Text = Get(value, forcedDigits);
     }
 
     /// <summary>The prefix and the short score text of <paramref name="value"/>.</summary>

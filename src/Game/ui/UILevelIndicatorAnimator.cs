@@ -25,6 +25,9 @@ public sealed class UILevelIndicatorAnimator : Behaviour
     static readonly FrameWait.Seconds PauseWait = new(PauseBeforeSwipe);
     static readonly FrameWait.Seconds SwipeWait = new(SwipeInterval);
 
+    /// <summary>Room for any level's number.</summary>
+    public const int NumberRoom = 11;
+
     public static UILevelIndicatorAnimator? Instance;
 
     /// <summary>The template entry: its image is the marker's colour and a child holds its number.</summary>
@@ -37,6 +40,7 @@ public sealed class UILevelIndicatorAnimator : Behaviour
     Action<int>? stageCompleted;
     Action? levelBegun;
     GameManager? subscribedGame;
+    RowSlide? slide;
 
     static int Level => SaveDataManager.Instance?.saveData.level ?? 1;
 
@@ -106,37 +110,85 @@ public sealed class UILevelIndicatorAnimator : Behaviour
     /// <summary>Starts the slide of the row to the new level.</summary>
     public void AnimateNextLevel()
     {
-        if (levelIndicators.Count > 0)
-            StartRoutine(NextLevelAnimation());
+        if (levelIndicators.Count == 0)
+            return;
+        // a slide cut short (its row disabled) is left to the collector
+        if (slide == null || slide.Running)
+            slide = new RowSlide(this);
+        slide.Arm();
+        StartRoutineWithoutHandle(slide);
     }
 
-    IEnumerator NextLevelAnimation()
+    /// <summary>
+    /// The row's slide to the new level, as a routine armed again at every level: the entries close one by one,
+    /// a pause, then each swipes out as the one before it swipes in, and the last shows the next level's number.
+    /// </summary>
+    /// <remarks>Every level made a new routine and its handle; the numbers are written into the labels, making no string.</remarks>
+    sealed class RowSlide(UILevelIndicatorAnimator row) : IEnumerator
     {
-        int n = levelIndicators.Count;
-        int level = Level;
-        for (int i = 0; i <= n - 2; i++)
+        int step;
+        int count;
+        int level;
+
+        public bool Running { get; private set; }
+
+        public object? Current { get; private set; }
+
+        public void Arm()
         {
-            levelIndicators[i].SetTrigger(ClosedTrigger);
-            yield return CloseWait;
+            step = 0;
+            count = row.levelIndicators.Count;
+            level = Level;
+            Running = true;
         }
-        yield return PauseWait;
-        for (int i = n - 1; i >= 1; i--)
+
+        public bool MoveNext()
         {
-            levelIndicators[i].SetTrigger(SwipeOutTrigger);
-            Paint(levelIndicators[i], normalColor);
-            levelIndicators[i - 1].SetTrigger(SwipeInTrigger);
-            SetNumber(levelIndicators[i], level);
-            SetNumber(levelIndicators[i - 1], level);
-            yield return SwipeWait;
+            var entries = row.levelIndicators;
+            int n = count;
+            int k = step++;
+            // steps 0 to n-2 close an entry each, step n-1 pauses, steps n to 2n-2 swipe entries n-1 down to 1
+            if (k <= n - 2)
+            {
+                entries[k].SetTrigger(ClosedTrigger);
+                Current = CloseWait;
+                return true;
+            }
+            if (k == n - 1)
+            {
+                Current = PauseWait;
+                return true;
+            }
+            int i = 2 * n - 1 - k;
+            if (i >= 1)
+            {
+                entries[i].SetTrigger(SwipeOutTrigger);
+                Paint(entries[i], row.normalColor);
+                entries[i - 1].SetTrigger(SwipeInTrigger);
+                SetNumber(entries[i], level);
+                SetNumber(entries[i - 1], level);
+                Current = SwipeWait;
+                return true;
+            }
+            entries[n - 1].SetTrigger(ShowNumberTrigger);
+            SetNumber(entries[n - 1], SaveData.LevelAfter(level));
+            Current = null;
+            Running = false;
+            return false;
         }
-        levelIndicators[n - 1].SetTrigger(ShowNumberTrigger);
-        SetNumber(levelIndicators[n - 1], SaveData.LevelAfter(level));
+
+        public void Reset() => throw new NotSupportedException("A slide is armed again, not reset.");
     }
 
     static void SetNumber(AnimationController entry, int number)
     {
         var label = entry.SceneObject.GetComponentInChildren<TextLabel>(includeInactive: true);
-        if (label != null)
+        if (label == null)
+            return;
+        Span<char> digits = stackalloc char[NumberRoom];
+        if (number.TryFormat(digits, out int written, default, CultureInfo.InvariantCulture))
+            label.SetText(digits[..written]);
+        else
             label.Text = number.ToString(CultureInfo.InvariantCulture);
     }
 

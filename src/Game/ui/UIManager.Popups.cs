@@ -29,8 +29,6 @@ public sealed partial class UIManager
     readonly Stack<ScorePopup> sparePopups = new(PoolAhead.ScorePopups);
     readonly CurrencyTexts popupTexts = new("+");
     readonly CurrencyTexts pulseTexts = new();
-    // a growing score reads the same for many values once it is in thousands and more; a best score it is beating
-    // reads as the score does, so the two labels share their texts
     readonly CurrencyTexts scoreTexts = new();
 
     /// <summary>
@@ -53,7 +51,7 @@ public sealed partial class UIManager
         var popup = sparePopups.Count > 0 ? sparePopups.Pop() : new ScorePopup(this);
         popup.Begin(copy, label, carValue, onFinishCallback, PopupValue(carValue, record!));
         popupOwners[copy.SceneObject] = popup;
-        label.Text = popupTexts.Get(popup.value, 2);
+        popupTexts.Show(label, popup.value, 2);
         label.Color = Color.White;
 
         int steps = multiplier == 4 ? 3 : Math.Max(multiplier, 1);
@@ -194,12 +192,12 @@ public sealed partial class UIManager
             speedMultiplier = 0f;
             if (i == 0)
             {
-                text.Text = owner.pulseTexts.Get(value * 2, 2);
+                owner.pulseTexts.Show(text, value * 2, 2);
                 text.Color = DoubledColor;
             }
             else if (i == 1)
             {
-                text.Text = owner.pulseTexts.Get(value * 4, 2);
+                owner.pulseTexts.Show(text, value * 4, 2);
                 text.Color = QuadrupledColor;
             }
         }

@@ -224,7 +224,7 @@ public sealed partial class UIManager : Behaviour
                 scoreBackground.Color = HighScoreTint;
         }
         if (tempScore < score && scoreText != null)
-            scoreText.Text = scoreTexts.Get(score, 2);
+            scoreTexts.Show(scoreText, score, 2);
         tempScore = score;
         if (scoreTextParent != null)
             scoreTextParent.LocalScale = new Vector3(ScorePunchScale);
@@ -235,7 +235,7 @@ public sealed partial class UIManager : Behaviour
     {
         var record = Record;
         if (highScoreText != null && record != null)
-            highScoreText.Text = scoreTexts.Get(record.highScore, 2);
+            scoreTexts.Show(highScoreText, record.highScore, 2);
     }
 
     /// <summary>Shows the combo ("x3"), only above 1, with a pop.</summary>

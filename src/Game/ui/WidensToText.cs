@@ -18,7 +18,8 @@ public sealed class WidensToText : Behaviour
     /// <summary>Room left on each side of the text, in reference pixels.</summary>
     public float padding = 10f;
 
-    string? sizedFor;
+    int sizedFor;
+    bool sizedShown;
     ITextMeasurer? sizedWith;
     bool sized;
 
@@ -28,17 +29,18 @@ public sealed class WidensToText : Behaviour
         var measurer = Runtime.Current?.Ui.TextMeasurer;
         if (label == null || rect == null || measurer == null)
             return;
-        string? shown = label.Color.A > ShownAlpha && label.SceneObject.ActiveInHierarchy ? label.Text : null;
-        if (sized && ReferenceEquals(shown, sizedFor) && measurer == sizedWith)
+        bool shown = label.Color.A > ShownAlpha && label.SceneObject.ActiveInHierarchy;
+        if (sized && shown == sizedShown && (!shown || label.TextVersion == sizedFor) && measurer == sizedWith)
             return;
         sized = true;
-        sizedFor = shown;
+        sizedShown = shown;
+        sizedFor = label.TextVersion;
         sizedWith = measurer;
         float width = minWidth;
-        if (!string.IsNullOrEmpty(shown))
+        if (shown && !label.Chars.IsEmpty)
         {
             float outline = label.GetComponent<Outline>() is { } o ? 2f * MathF.Abs(o.Distance.X) : 0f;
-            width = Math.Clamp(measurer.Measure(shown, label.FontSize).X + outline + 2f * padding, minWidth, maxWidth);
+            width = Math.Clamp(measurer.Measure(label.Chars, label.FontSize).X + outline + 2f * padding, minWidth, maxWidth);
         }
         rect.Size = new Vector2(width, rect.Size.Y);
     }

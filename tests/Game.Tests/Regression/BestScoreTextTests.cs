@@ -17,7 +17,8 @@ public sealed class BestScoreTextTests : InterfaceFixture
 
             Assert.Equal(Record.CurrentScore, Record.HighScore);
             Assert.Equal(Record.CurrentScore.ConvertToCurrency(2), Ui.scoreText!.Text);
-            Assert.Same(Ui.scoreText.Text, Ui.highScoreText!.Text);
+            // neither label makes a string for its text any more (ScoreTextAllocationTests): both show the same characters
+            Assert.Equal(Ui.scoreText.Chars.ToString(), Ui.highScoreText!.Chars.ToString());
         }
     }
 }

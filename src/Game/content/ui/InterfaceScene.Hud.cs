@@ -28,6 +28,7 @@ public static partial class InterfaceScene
         // the pill's rounded ends are no place for digits
         ui.scoreText.SceneObject.GetComponent<UiRect>()!.Size = new Vector2(-2f * ScoreTextInset, 0f);
         ui.scoreText.BestFit = true;
+        ui.scoreText.ReserveChars(CurrencyTexts.TextRoom);
         var crown = Icon("Crown", score.Transform, TopLeft, new Vector2(150f, 10f), new Vector2(380f, 320f), InterfaceIcons.Crown);
         crown.SceneObject.AddComponent<AnimationController>().Set = InterfaceAnimations.PopIn;
         crown.SceneObject.SetActive(false);
@@ -38,6 +39,7 @@ public static partial class InterfaceScene
         ui.highScoreText = Label("High Score", hud.Transform, TopRight, new Vector2(-44f, -76f), "0", InterfaceStyle.BodySize * 0.95f, Color.White,
             width: 360f, outline: InterfaceStyle.Ink, outlineWidth: 5f, alignment: TextAlignment.Right, pivot: TopRight);
         ui.highScoreText.BestFit = true;
+        ui.highScoreText.ReserveChars(CurrencyTexts.TextRoom);
 
         BuildLevelRow(hud.Transform, ui);
         BuildBossBar(hud.Transform, ui);
@@ -82,6 +84,8 @@ public static partial class InterfaceScene
         var number = Caption(InterfaceAnimations.NumberChild, template.Transform, "1", 38f, Color.White, InterfaceStyle.Ink, 3f);
         number.Color = Color.White.WithAlpha(0f);
         number.BestFit = true;
+        // the copies take the room with them: a level's number is written there, making no string
+        number.ReserveChars(UILevelIndicatorAnimator.NumberRoom);
         number.SceneObject.GetComponent<UiRect>()!.Size = new Vector2(-2f * IndicatorTextInset, 0f);
         // a long level number turns its circle into a pill, as wide as the row leaves room for
         var widens = template.SceneObject.AddComponent<WidensToText>();

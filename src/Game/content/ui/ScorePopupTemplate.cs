@@ -17,6 +17,8 @@ public static class ScorePopupTemplate
         var text = new SceneObject(TextChild, root.Transform);
         var label = text.AddComponent<WorldText>();
         label.Text = "+0";
+        // the copies' buffers are made with them, so no popup of play makes its own
+        label.ReserveChars(CurrencyTexts.TextRoom);
         label.Size = TextSize;
         label.Color = Color.White;
         label.OutlineColor = new Color(0.1f, 0.12f, 0.18f, 0.9f);
