@@ -1,7 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Routines;
+using PelloryTools;
 
 public sealed partial class BossBridgeController
 {
@@ -23,7 +23,7 @@ public sealed partial class BossBridgeController
     /// The waves of one boss pattern, one after another while the boss stands. One object per arena serves reset
     /// after reset; a reset stops the routine by name before arming it again.
     /// </summary>
-    sealed class Waves : IEnumerator
+    sealed class Waves : ArmedRoutine
     {
         enum Step { Begin, WaveStart, NextVehicle, Spacing, WaveIn, Cleared, Done }
 
@@ -45,10 +45,6 @@ public sealed partial class BossBridgeController
             waveCleared = new FrameWait.Until(WaveIsCleared);
         }
 
-        public bool Stepping { get; private set; }
-
-        public object? Current { get; private set; }
-
         public void Arm(Pattern pattern)
         {
             lane = null;
@@ -66,20 +62,7 @@ public sealed partial class BossBridgeController
 
         bool WaveIsCleared() => arena.vehicles.Count == 0;
 
-        public bool MoveNext()
-        {
-            Stepping = true;
-            try
-            {
-                return Advance();
-            }
-            finally
-            {
-                Stepping = false;
-            }
-        }
-
-        bool Advance()
+        protected override bool Advance()
         {
             while (true)
             {
@@ -157,7 +140,5 @@ public sealed partial class BossBridgeController
             previous = null;
             return false;
         }
-
-        public void Reset() => throw new NotSupportedException("The waves are armed again, not reset.");
     }
 }

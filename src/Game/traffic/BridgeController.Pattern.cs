@@ -1,7 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Routines;
+using PelloryTools;
 
 public sealed partial class BridgeController
 {
@@ -23,7 +23,7 @@ public sealed partial class BridgeController
     /// The traffic of one pattern: the tutorial's two parked vehicles, or an endless stream pre-filled across the
     /// lane. One object per bridge serves reset after reset; a reset stops the routine by name before arming it again.
     /// </summary>
-    sealed class PatternRun : IEnumerator
+    sealed class PatternRun : ArmedRoutine
     {
         enum Step { Begin, TutorialShown, NextVehicle, Spacing, Done }
 
@@ -43,10 +43,6 @@ public sealed partial class BridgeController
             spacingOpen = new FrameWait.Until(SpacingOpen);
         }
 
-        public bool Stepping { get; private set; }
-
-        public object? Current { get; private set; }
-
         public void Arm(Pattern pattern)
         {
             this.pattern = pattern;
@@ -57,20 +53,7 @@ public sealed partial class BridgeController
         bool SpacingOpen() =>
             force || previous == null || Vector3.Distance(lane!.Position, previous.Transform.Position) > settings[i].distanceFromPreviousCar;
 
-        public bool MoveNext()
-        {
-            Stepping = true;
-            try
-            {
-                return Advance();
-            }
-            finally
-            {
-                Stepping = false;
-            }
-        }
-
-        bool Advance()
+        protected override bool Advance()
         {
             while (true)
             {
@@ -165,7 +148,5 @@ public sealed partial class BridgeController
             pattern = null;
             return false;
         }
-
-        public void Reset() => throw new NotSupportedException("A pattern run is armed again, not reset.");
     }
 }
