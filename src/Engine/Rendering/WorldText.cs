@@ -8,7 +8,7 @@ namespace Engine.Rendering;
 /// Drawn over the world, centred on the object's position; its height follows distance and the object's scale.
 /// A number that changes often is given as characters (<see cref="SetText"/>), kept in a buffer of the text's own.
 /// </remarks>
-public sealed class WorldText : Behaviour, IRenderRegistered
+public sealed class WorldText : Behaviour, IRenderRegistered, ITextHolder
 {
     [SceneField] string? text = "";
     [SceneField] char[]? chars;

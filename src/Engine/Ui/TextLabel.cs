@@ -10,7 +10,7 @@ namespace Engine.Ui;
 /// makes a string only when <see cref="Text"/> is read. An <see cref="Outline"/> on the same object draws behind
 /// the text. A label with <see cref="BestFit"/> is measured again at layout only when its text, size or room changes.
 /// </remarks>
-public sealed class TextLabel : Behaviour
+public sealed class TextLabel : Behaviour, ITextHolder
 {
     const int FitRounds = 4;
 

@@ -1,4 +1,3 @@
-using Engine.Rendering;
 using Engine.Ui;
 
 /// <summary>
@@ -7,7 +6,7 @@ using Engine.Ui;
 /// </summary>
 /// <remarks>
 /// A text is written on the stack and compared with the kept ones, so a text seen lately makes no string. A label
-/// or world text is shown one without any string (<see cref="Show(TextLabel, long, int)"/>): the characters go into its buffer.
+/// or world text is shown one without any string (<see cref="Show(ITextHolder, long, int)"/>): the characters go into its buffer.
 /// </remarks>
 public sealed class CurrencyTexts
 {
@@ -24,24 +23,14 @@ public sealed class CurrencyTexts
         texts = new string?[Math.Max(1, capacity)];
     }
 
-    /// <summary>Shows the prefix and the short score text of <paramref name="value"/> on <paramref name="label"/>.</summary>
-    public void Show(TextLabel label, long value, int forcedDigits)
+    /// <summary>Shows the prefix and the short score text of <paramref name="value"/> on <paramref name="target"/>.</summary>
+    public void Show(ITextHolder target, long value, int forcedDigits)
     {
         Span<char> buffer = stackalloc char[ExtensionMethods.MaxCurrencyLength];
         if (ExtensionMethods.TryWriteCurrency(value, forcedDigits, prefix, buffer, out int written))
-            label.SetText(buffer[..written]);
+            target.SetText(buffer[..written]);
         else
-            label.Text = Get(value, forcedDigits);
-    }
-
-    /// <summary>Shows the prefix and the short score text of <paramref name="value"/> on <paramref name="text"/>.</summary>
-    public void Show(WorldText text, long value, int forcedDigits)
-    {
-        Span<char> buffer = stackalloc char[ExtensionMethods.MaxCurrencyLength];
-        if (ExtensionMethods.TryWriteCurrency(value, forcedDigits, prefix, buffer, out int written))
-            text.SetText(buffer[..written]);
-        else
-            text.Text = Get(value, forcedDigits);
+            target.Text = Get(value, forcedDigits);
     }
 
     /// <summary>The prefix and the short score text of <paramref name="value"/>.</summary>
